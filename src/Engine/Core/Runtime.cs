@@ -15,7 +15,8 @@ public interface IFrameRenderer
 /// <summary>
 /// The frame loop. One call of <see cref="Frame"/> is one frame, in this order:
 /// <list type="number">
-/// <item>the clock advances (the scaled delta is capped by <see cref="Time.MaximumDeltaTime"/>);</item>
+/// <item>the clock advances (the scaled delta is capped by <see cref="Time.MaximumDeltaTime"/>) and the input
+/// devices are read once, so every caller sees the same presses within a frame;</item>
 /// <item>start hooks of behaviours enabled since the last pass;</item>
 /// <item>fixed steps: while the accumulated scaled time holds a whole step (none at time scale 0 or step 0,
 /// at most <see cref="Time.MaxFixedStepsPerFrame"/>): fixed-step hooks, fixed-step systems (physics and its
@@ -53,6 +54,7 @@ public static class Runtime
     public static void Frame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        Engine.Input.Input.Update();
         FlushStarts();
         RunFixedSteps();
         FlushStarts();
@@ -278,6 +280,7 @@ public static class Runtime
         Renderer = null;
         FrameEnded = null;
         Time.Reset();
+        Engine.Input.Input.Reset();
         Action[] actions;
         lock (ResetActions) actions = ResetActions.ToArray();
         foreach (var a in actions) a();
