@@ -53,6 +53,14 @@ public static class DesktopRunner
         }
     }
 
+    /// <summary>An offscreen window for tests and benchmarks: no device input, no sound device needed.</summary>
+    public static DesktopGame CreateOffscreen(DesktopOptions options, Action? startGame = null)
+    {
+        options.Offscreen = true;
+        PrepareNativeLibraries(options);
+        return new DesktopGame(options, null, startGame);
+    }
+
     /// <summary>Loads the scene the command line names, else the first scene of the build list.</summary>
     public static void DefaultStart(DesktopOptions options)
     {
