@@ -129,7 +129,8 @@ public sealed class DesktopGame : Game, IDisplayBackend
 
     protected override void Draw(GameTime gameTime)
     {
-        renderer?.Present(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // Offscreen nobody sees the window; the frame target is the output.
+        if (!options.Offscreen) renderer?.Present(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         base.Draw(gameTime);
     }
 
