@@ -93,6 +93,7 @@ public sealed class DesktopGame : Game, IDisplayBackend
         Input.Input.ApplyRumble();
         IsMouseVisible = Input.Input.CursorVisible;
 
+        if (DesktopRunner.CloseRequested) Exit();
         if (options.ScreenshotsAt.TryGetValue(frame, out var files))
             foreach (var f in files) Screenshot(f);
         if (options.Frames is { } n && frame >= n)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Input;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -45,6 +46,9 @@ public static class DesktopRunner
         try
         {
             PrepareNativeLibraries(options);
+            // Ctrl+C or a terminate signal closes the game the way the window's close button does.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
             var started = true;
             using var game = new DesktopGame(options, script, () =>
             {
@@ -64,6 +68,17 @@ public static class DesktopRunner
             Log.Error($"{Application.ProductName} stopped on an error: {e}");
             return 1;
         }
+    }
+
+    private static volatile bool closeRequested;
+
+    /// <summary>Set from a signal handler; the window closes at its next frame.</summary>
+    internal static bool CloseRequested => closeRequested;
+
+    private static void RequestClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        closeRequested = true;
     }
 
     /// <summary>An offscreen window for tests and benchmarks: no device input, no sound device needed.</summary>
