@@ -26,15 +26,22 @@ public sealed class FontAndSoundTests(OffscreenWindow window)
         Assert.InRange(measured, drawn - Math.Max(2f, drawn * 0.02f), drawn + Math.Max(2f, drawn * 0.02f));
     }
 
-    [Fact]
-    public void A_source_plays_through_the_device_and_stops()
+    public static TheoryData<string> Clips => new() { "wav", "ogg" };
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void A_source_plays_through_the_device_and_stops(string format)
     {
         using var host = window.NewHost();
         var audio = MonoGameAudioProbe.Open();
         Assert.NotNull(audio); // with no sound card the silent device stands in
         AudioSettings.Backend = audio;
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
-        source.clip = AudioClip.FromBytes("test/tone", Wav.Tone(seconds: 0.5f));
+        var bytes = format == "wav" ? Wav.Tone(seconds: 0.5f) : File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone-0.75s.ogg"));
+        source.clip = AudioClip.FromBytes("test/tone", bytes);
+        source.loop = true;
+        source.pitch = 1.5f;
+        source.panStereo = -0.5f;
 
         source.Play();
         host.Step();

@@ -98,6 +98,15 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
+    public void Ogg_length_comes_from_its_last_page()
+    {
+        var clip = AudioClip.FromBytes("tone", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone-0.75s.ogg")));
+        Assert.Equal(AudioClipFormat.Ogg, clip.Format);
+        Assert.Equal(0.75f, clip.Length, 2);
+        Assert.Equal((22050, 1), (clip.Frequency, clip.Channels));
+    }
+
+    [Fact]
     public void A_file_that_is_not_sound_is_refused_by_name()
     {
         var e = Assert.Throws<FormatException>(() => AudioClip.FromBytes("audio/broken", new byte[] { 1, 2, 3, 4, 5 }));
