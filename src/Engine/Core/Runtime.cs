@@ -1,0 +1,288 @@
+namespace Engine;
+
+/// <summary>Runs once per physics step after the fixed-step hooks; physics worlds plug in here.</summary>
+public interface IFixedStepSystem
+{
+    void Step(float deltaTime);
+}
+
+/// <summary>Draws the frame; the desktop backend sets one, headless runs have none.</summary>
+public interface IFrameRenderer
+{
+    void Render();
+}
+
+/// <summary>
+/// The frame loop. One call of <see cref="Frame"/> is one frame, in this order:
+/// <list type="number">
+/// <item>the clock advances (the scaled delta is capped by <see cref="Time.MaximumDeltaTime"/>) and the input
+/// devices are read once, so every caller sees the same presses within a frame;</item>
+/// <item>start hooks of behaviours enabled since the last pass;</item>
+/// <item>fixed steps: while the accumulated scaled time holds a whole step (none at time scale 0 or step 0,
+/// at most <see cref="Time.MaxFixedStepsPerFrame"/>): fixed-step hooks, fixed-step systems (physics and its
+/// contact callbacks), then routines waiting for the physics step;</item>
+/// <item>start hooks again (objects made during the steps), then update hooks by execution order;</item>
+/// <item>routines: next frame, scaled and real waits, predicates, async operations; delayed calls and
+/// delayed destroys;</item>
+/// <item>late update hooks, then the renderer;</item>
+/// <item>end-of-frame routines, deferred destroys, then a pending scene load or activation.</item>
+/// </list>
+/// An exception in any hook is logged with the object's path and the frame goes on.
+/// </summary>
+public static class Runtime
+{
+    private static readonly HookList Updates = new(), LateUpdates = new(), FixedUpdates = new();
+    private static readonly List<Behaviour> PendingStarts = new();
+    private static readonly List<Behaviour> StartBuffer = new();
+    private static readonly List<EngineObject> PendingDestroys = new();
+    private static readonly List<(EngineObject target, double due)> TimedDestroys = new();
+    private static readonly List<IFixedStepSystem> FixedStepSystems = new();
+    private static readonly List<Action> ResetActions = new();
+    private static double fixedAccumulator;
+
+    public static IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Raised after every frame, for hosts and tools that watch the loop.</summary>
+    public static event Action? FrameEnded;
+
+    public static void AddFixedStepSystem(IFixedStepSystem system) { if (!FixedStepSystems.Contains(system)) FixedStepSystems.Add(system); }
+    public static void RemoveFixedStepSystem(IFixedStepSystem system) => FixedStepSystems.Remove(system);
+
+    /// <summary>Registers an action that <see cref="Reset"/> runs, for engine subsystems with statics of their own.</summary>
+    public static void OnReset(Action action) { lock (ResetActions) if (!ResetActions.Contains(action)) ResetActions.Add(action); }
+
+    public static void Frame(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        Engine.Input.Input.Update();
+        FlushStarts();
+        RunFixedSteps();
+        FlushStarts();
+        Dispatch(Updates, BehaviourHooks.Update);
+        RoutineScheduler.RunFramePhase();
+        DelayedCalls.Run();
+        RunTimedDestroys();
+        Dispatch(LateUpdates, BehaviourHooks.LateUpdate);
+        if (Renderer is not null)
+        {
+            try { Renderer.Render(); }
+            catch (Exception e) { Log.Error($"Renderer failed: {e}"); }
+        }
+        RoutineScheduler.RunEndOfFrame();
+        FlushDestroys();
+        SceneManager.ProcessPending();
+        FrameEnded?.Invoke();
+    }
+
+    private static void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        if (step <= 0f || Time.TimeScale <= 0f) return;
+        fixedAccumulator += Time.ScaledFrameDelta;
+        var steps = 0;
+        while (fixedAccumulator >= step - 1e-7 && steps < Time.MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= step;
+            steps++;
+            Time.AdvanceFixed(step);
+            Time.InFixedStep = true;
+            try
+            {
+                Dispatch(FixedUpdates, BehaviourHooks.FixedUpdate);
+                foreach (var system in FixedStepSystems.ToArray())
+                {
+                    try { system.Step(step); }
+                    catch (Exception e) { Log.Error($"{system.GetType().Name} step failed: {e}"); }
+                }
+                RoutineScheduler.RunPhysicsStep();
+            }
+            finally { Time.InFixedStep = false; }
+        }
+        // After a capped frame the backlog is dropped rather than carried into a spiral.
+        if (steps == Time.MaxFixedStepsPerFrame && fixedAccumulator > step) fixedAccumulator = 0;
+    }
+
+    private static void Dispatch(HookList list, int hook)
+    {
+        var items = list.Snapshot(out var count);
+        for (var i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (!b.EnabledHookRan || !b.Started || b.DestroyRequested || !b.IsAlive) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case BehaviourHooks.Update: b.OnUpdate(); break;
+                    case BehaviourHooks.LateUpdate: b.OnLateUpdate(); break;
+                    default: b.OnFixedUpdate(); break;
+                }
+            }
+            catch (Exception e) { LogHookFailure(b, hook switch { 0 => "OnUpdate", 1 => "OnLateUpdate", _ => "OnFixedUpdate" }, e); }
+        }
+    }
+
+    internal static void QueueStart(Behaviour b) => PendingStarts.Add(b);
+
+    private static void FlushStarts()
+    {
+        if (PendingStarts.Count == 0) return;
+        StartBuffer.Clear();
+        StartBuffer.AddRange(PendingStarts);
+        PendingStarts.Clear();
+        foreach (var b in StartBuffer)
+        {
+            if (b.Started || !b.IsAlive || b.DestroyRequested || !b.EnabledHookRan) continue;
+            b.Started = true;
+            SafeCall(b, "OnStart", static x => x.OnStart());
+        }
+        StartBuffer.Clear();
+    }
+
+    internal static void Register(Behaviour b)
+    {
+        var h = b.HookInfo;
+        if (h.Overrides[BehaviourHooks.Update]) Updates.Add(b);
+        if (h.Overrides[BehaviourHooks.LateUpdate]) LateUpdates.Add(b);
+        if (h.Overrides[BehaviourHooks.FixedUpdate]) FixedUpdates.Add(b);
+    }
+
+    internal static void Unregister(Behaviour b)
+    {
+        var h = b.HookInfo;
+        if (h.Overrides[BehaviourHooks.Update]) Updates.Remove(b);
+        if (h.Overrides[BehaviourHooks.LateUpdate]) LateUpdates.Remove(b);
+        if (h.Overrides[BehaviourHooks.FixedUpdate]) FixedUpdates.Remove(b);
+    }
+
+    /// <summary>Calls a hook or callback of a behaviour; an exception is logged with the object's path.</summary>
+    public static void SafeCall<T>(T target, string what, Action<T> call) where T : Component
+    {
+        try { call(target); }
+        catch (Exception e) { LogHookFailure(target, what, e); }
+    }
+
+    public static void SafeCall(Component target, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { LogHookFailure(target, what, e); }
+    }
+
+    internal static void LogHookFailure(Component c, string hook, Exception e) =>
+        Log.Error($"{c.GetType().Name}.{hook} failed on '{SafePath(c)}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    private static string SafePath(Component c)
+    {
+        try { return c.Path; } catch { return c.GetType().Name; }
+    }
+
+    internal static void RequestDestroy(EngineObject target)
+    {
+        if (target.DestroyRequested) return;
+        target.DestroyRequested = true;
+        if (target is GameObject go) MarkTree(go);
+        PendingDestroys.Add(target);
+    }
+
+    private static void MarkTree(GameObject go)
+    {
+        foreach (var c in go.Components) c.DestroyRequested = true;
+        foreach (var child in go.Transform.Children) { child.GameObject.DestroyRequested = true; MarkTree(child.GameObject); }
+    }
+
+    internal static void ScheduleDestroy(EngineObject target, float delay) => TimedDestroys.Add((target, Time.GameTimePrecise + delay));
+
+    private static void RunTimedDestroys()
+    {
+        for (var i = TimedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = TimedDestroys[i];
+            if (!target.IsAlive) { TimedDestroys.RemoveAt(i); continue; }
+            if (Time.GameTimePrecise + 1e-9 < due) continue;
+            TimedDestroys.RemoveAt(i);
+            RequestDestroy(target);
+        }
+    }
+
+    internal static void FlushDestroys()
+    {
+        for (var i = 0; i < PendingDestroys.Count; i++) Lifecycle.DestroyNow(PendingDestroys[i]);
+        PendingDestroys.Clear();
+    }
+
+    /// <summary>Every object of the loaded scenes in scene order (depth first).</summary>
+    public static IEnumerable<GameObject> AllObjects(bool includeInactive)
+    {
+        foreach (var scene in SceneManager.LoadedScenesWithPersistent)
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var go in Walk(root, includeInactive))
+                    yield return go;
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
+    {
+        if (!go.IsAlive || (!includeInactive && !go.ActiveSelf)) yield break;
+        yield return go;
+        foreach (var child in go.Transform.Children.ToArray())
+            foreach (var d in Walk(child.GameObject, includeInactive))
+                yield return d;
+    }
+
+    /// <summary>All live components of a type (or interface) in the loaded scenes, active objects only unless asked.</summary>
+    public static T[] FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in SceneManager.LoadedScenesWithPersistent)
+            foreach (var root in scene.Roots.ToArray())
+                GameObject.Collect(root, includeInactive, list);
+        return list.ToArray();
+    }
+
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in SceneManager.LoadedScenesWithPersistent)
+            foreach (var root in scene.Roots.ToArray())
+            {
+                var c = includeInactive || root.ActiveSelf ? root.GetComponentInChildren<T>(includeInactive) : null;
+                if (c is not null) return c;
+            }
+        return null;
+    }
+
+    internal static GameObject? FindObject(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var slash = nameOrPath.IndexOf('/');
+            var rootName = nameOrPath[..slash];
+            foreach (var scene in SceneManager.LoadedScenesWithPersistent)
+                foreach (var root in scene.Roots)
+                    if (root.Name == rootName && root.ActiveInHierarchy)
+                    {
+                        var t = root.Transform.Find(nameOrPath[(slash + 1)..]);
+                        if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                    }
+            return null;
+        }
+        return AllObjects(false).FirstOrDefault(o => o.Name == nameOrPath);
+    }
+
+    /// <summary>Clears the engine for a fresh run (tests): scenes, clock, queues and registered subsystems.</summary>
+    public static void Reset()
+    {
+        SceneManager.Reset();
+        Updates.Clear(); LateUpdates.Clear(); FixedUpdates.Clear();
+        PendingStarts.Clear(); PendingDestroys.Clear(); TimedDestroys.Clear();
+        FixedStepSystems.Clear();
+        RoutineScheduler.Reset();
+        DelayedCalls.Reset();
+        fixedAccumulator = 0;
+        Renderer = null;
+        FrameEnded = null;
+        Time.Reset();
+        Engine.Input.Input.Reset();
+        Action[] actions;
+        lock (ResetActions) actions = ResetActions.ToArray();
+        foreach (var a in actions) a();
+    }
+}

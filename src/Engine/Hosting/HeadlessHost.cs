@@ -1,0 +1,59 @@
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the game without a window: a fixed frame time, scenes loaded at once, persistent data in a
+/// temporary folder. Each host starts from a reset engine and resets it again when disposed.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly string dataFolder;
+
+    public HeadlessHost(float frameTime = 1f / 60f, string? contentRoot = null)
+    {
+        Runtime.Reset();
+        if (contentRoot is not null) Resources.ContentRoot = contentRoot;
+        else Resources.ResetContentRoot();
+        Resources.ClearCache();
+        dataFolder = Path.Combine(Path.GetTempPath(), "haunted-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataFolder);
+        Application.PersistentDataPath = dataFolder;
+        ComponentTypes.RegisterLoadedAssemblies();
+        FrameTime = frameTime;
+    }
+
+    /// <summary>Real seconds that pass in each frame.</summary>
+    public float FrameTime { get; set; }
+
+    public string PersistentDataFolder => dataFolder;
+
+    /// <summary>Loads a scene of the build list at once; false when it is unknown or its data is bad.</summary>
+    public bool LoadScene(string name) => SceneManager.LoadSceneNow(name);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Frame(FrameTime);
+    }
+
+    public void StepSeconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps until the condition holds; false if it still does not after <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Runtime.Frame(FrameTime);
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

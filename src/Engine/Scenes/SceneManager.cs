@@ -1,0 +1,219 @@
+using System.Text.Json;
+
+namespace Engine;
+
+public enum LoadSceneMode { Single, Additive }
+
+/// <summary>
+/// Loads scenes from data by name. The build list (content/scenes/build-list.json) maps names to files.
+/// A direct load replaces the loaded scenes at the end of the frame; an async load builds the scene in the
+/// next frame, holds at 0.9 until activation is allowed, and activates at the end of a frame. Objects kept
+/// across loads live in a scene of their own that is never unloaded. An unknown name is the caller's to report.
+/// </summary>
+public static class SceneManager
+{
+    private sealed class PendingLoad
+    {
+        public required string Name;
+        public LoadSceneMode Mode;
+        public AsyncOperation? Operation;
+        public StagedScene? Staged;
+        public bool Failed;
+    }
+
+    private static readonly List<Scene> Loaded = new();
+    private static readonly List<PendingLoad> Pending = new();
+    private static readonly List<(string name, AsyncOperation op)> PendingUnloads = new();
+    private static Scene? persistent;
+    private static Scene? active;
+    private static Scene? fallback;
+    private static List<string>? buildList;
+
+    /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    public static Scene? ActiveScene => active;
+    public static string ActiveSceneName => active?.Name ?? "";
+    public static IReadOnlyList<Scene> LoadedScenes => Loaded;
+    public static int SceneCountInBuild => BuildList.Count;
+
+    internal static Scene ActiveSceneOrDefault => active ?? (fallback ??= AddLoaded(new Scene("Untitled", -1)));
+
+    internal static IEnumerable<Scene> LoadedScenesWithPersistent
+    {
+        get
+        {
+            foreach (var s in Loaded.ToArray()) yield return s;
+            if (fallback is not null && !Loaded.Contains(fallback)) yield return fallback;
+            if (persistent is not null) yield return persistent;
+        }
+    }
+
+    public static IReadOnlyList<string> BuildList => buildList ??= ReadBuildList();
+
+    /// <summary>Replaces the build list (tests and tools).</summary>
+    public static void SetBuildList(IEnumerable<string> names) => buildList = names.ToList();
+
+    public static bool SceneExists(string name) => BuildList.Contains(name);
+    public static int GetBuildIndex(string name) => BuildList.ToList().IndexOf(name);
+    public static string? GetSceneNameByBuildIndex(int index) => index >= 0 && index < BuildList.Count ? BuildList[index] : null;
+
+    public static Scene? GetSceneByName(string name) => Loaded.FirstOrDefault(s => s.Name == name);
+
+    /// <summary>Queues a load for the end of this frame. Returns false for a name missing from the build list.</summary>
+    public static bool LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!SceneExists(name)) return false;
+        Pending.Add(new PendingLoad { Name = name, Mode = mode });
+        return true;
+    }
+
+    public static AsyncOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!SceneExists(name)) return null;
+        var op = new AsyncOperation();
+        Pending.Add(new PendingLoad { Name = name, Mode = mode, Operation = op });
+        return op;
+    }
+
+    public static AsyncOperation? UnloadSceneAsync(string name)
+    {
+        if (GetSceneByName(name) is null) return null;
+        var op = new AsyncOperation();
+        PendingUnloads.Add((name, op));
+        return op;
+    }
+
+    public static void SetActiveScene(Scene scene) { if (Loaded.Contains(scene)) active = scene; }
+
+    /// <summary>Marks an object (its root) to survive scene loads.</summary>
+    public static void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        persistent ??= new Scene("KeepAcrossLoads", -1);
+        if (root.scene == persistent) return;
+        root.scene?.RemoveRoot(root);
+        persistent.AddRoot(root);
+    }
+
+    public static bool IsKeptAcrossLoads(GameObject go) => persistent is not null && go.Transform.Root.GameObject.scene == persistent;
+
+    /// <summary>Loads at once, outside the frame loop (start-up and tests). Returns false if it failed.</summary>
+    public static bool LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!SceneExists(name)) { Log.Error($"Scene '{name}' is not in the build list."); return false; }
+        var staged = Build(name);
+        if (staged is null) return false;
+        Commit(staged, mode);
+        return true;
+    }
+
+    /// <summary>End of frame: advance async loads, then run direct loads and activations.</summary>
+    internal static void ProcessPending()
+    {
+        foreach (var (name, op) in PendingUnloads.ToArray())
+        {
+            var scene = GetSceneByName(name);
+            if (scene is not null) Unload(scene);
+            op.Complete();
+        }
+        PendingUnloads.Clear();
+        if (Pending.Count == 0) return;
+
+        foreach (var p in Pending.ToArray())
+        {
+            if (p.Operation is null)
+            {
+                Pending.Remove(p);
+                var staged = Build(p.Name);
+                if (staged is not null) Commit(staged, p.Mode);
+                continue;
+            }
+            if (p.Staged is null && !p.Failed)
+            {
+                p.Staged = Build(p.Name);
+                p.Failed = p.Staged is null;
+                p.Operation.Progress = 0.9f;
+                continue; // activation no earlier than the next frame, as a background load would
+            }
+            if (p.Failed) { Pending.Remove(p); p.Operation.Complete(); continue; }
+            if (!p.Operation.AllowSceneActivation) continue;
+            Pending.Remove(p);
+            Commit(p.Staged!, p.Mode);
+            p.Operation.Complete();
+        }
+    }
+
+    private static StagedScene? Build(string name)
+    {
+        try
+        {
+            return SceneLoader.Build(name, SceneFilePath(name));
+        }
+        catch (SceneDataException e)
+        {
+            foreach (var err in e.Errors) Log.Error(err);
+            Log.Error($"Scene '{name}' was not loaded.");
+            return null;
+        }
+    }
+
+    public static string SceneFilePath(string name) => $"scenes/{name}.json";
+
+    private static void Commit(StagedScene staged, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var s in Loaded.ToArray()) Unload(s);
+            if (fallback is not null) { Unload(fallback); fallback = null; }
+            Runtime.FlushDestroys();
+        }
+        var scene = AddLoaded(new Scene(staged.Name, GetBuildIndex(staged.Name)));
+        if (mode == LoadSceneMode.Single || active is null) active = scene;
+        foreach (var root in staged.Roots) scene.AddRoot(root);
+        Log.Info($"Loaded scene '{staged.Name}'");
+        foreach (var root in staged.Roots)
+            if (root.IsAlive && root.ActiveInHierarchy) Lifecycle.HierarchyActivityChanged(root, true);
+        SceneLoaded?.Invoke(scene, mode);
+    }
+
+    private static Scene AddLoaded(Scene s) { Loaded.Add(s); return s; }
+
+    private static void Unload(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        scene.IsLoaded = false;
+        Loaded.Remove(scene);
+        if (active == scene) active = Loaded.FirstOrDefault();
+    }
+
+    private static List<string> ReadBuildList()
+    {
+        const string path = "scenes/build-list.json";
+        if (!Resources.Exists(path)) return new List<string>();
+        using var doc = JsonDocument.Parse(Resources.LoadText(path)!, DataJson.Options);
+        var list = new List<string>();
+        var scenes = doc.RootElement.ValueKind == JsonValueKind.Array ? doc.RootElement : doc.RootElement.GetProperty("scenes");
+        foreach (var e in scenes.EnumerateArray()) list.Add(e.GetString() ?? "");
+        return list;
+    }
+
+    internal static void Reset()
+    {
+        foreach (var s in LoadedScenesWithPersistent.ToArray())
+            foreach (var root in s.Roots.ToArray()) MarkDead(root);
+        Loaded.Clear();
+        Pending.Clear();
+        PendingUnloads.Clear();
+        persistent = active = fallback = null;
+        buildList = null;
+        SceneLoaded = null;
+    }
+
+    private static void MarkDead(GameObject go)
+    {
+        foreach (var c in go.Components) c.IsAlive = false;
+        go.IsAlive = false;
+        foreach (var child in go.Transform.Children) MarkDead(child.GameObject);
+    }
+}
