@@ -9,6 +9,8 @@ public static class SharedRandom
 {
     private static System.Random generator = new();
 
+    static SharedRandom() => Runtime.OnReset(() => generator = new System.Random());
+
     public static void InitState(int seed) => generator = new System.Random(seed);
 
     /// <summary>A value in 0..1, both ends included.</summary>
@@ -19,4 +21,15 @@ public static class SharedRandom
 
     /// <summary>A float between the two bounds, both included.</summary>
     public static float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>A point in the unit disc, evenly spread.</summary>
+    public static System.Numerics.Vector2 InsideUnitCircle
+    {
+        get
+        {
+            var a = Value * MathF.Tau;
+            var r = MathF.Sqrt(Value);
+            return new(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+    }
 }
