@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace Arcade;
 
@@ -192,6 +193,22 @@ public class GameEvent_SVVFX : GameEvent
     {
         this.fx = fx;
         this.position = position;
+    }
+}
+
+public class GameEvent_EnemyKilled : GameEvent
+{
+    public Vector3 position;
+    public string enemyID;
+    public GameObject enemyGO;
+    public bool dropLoot;
+
+    public GameEvent_EnemyKilled(Vector3 position, string enemyID, GameObject enemyGO, bool dropLoot)
+    {
+        this.position = position;
+        this.enemyID = enemyID;
+        this.enemyGO = enemyGO;
+        this.dropLoot = dropLoot;
     }
 }
 
