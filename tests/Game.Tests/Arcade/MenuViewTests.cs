@@ -117,6 +117,23 @@ public class MenuViewTests : ArcadeTest
     }
 
     [Fact]
+    public void Showing_during_the_close_fade_finishes_it_without_the_close_callback_and_opens_again()
+    {
+        bool closed = false;
+        view.Show(null);
+        host.Step(8);
+        view.Hide(() => closed = true);
+        host.Step(2);                 // two of the three close steps
+        view.Show(null);
+        host.Step(2);                 // the close ends at 0, then the open fade starts from 0 in the same frame
+        Assert.False(closed);
+        Assert.Equal(MenuView.state.open, view.currentState);
+        Assert.Equal(1 / 6f, group.Alpha, 4);
+        host.Step(6);
+        Assert.Equal(MenuView.state.execute, view.currentState);
+    }
+
+    [Fact]
     public void The_executing_companion_runs_while_shown_and_the_close_waits_for_it()
     {
         var go = new GameObject("Panel2");
