@@ -28,7 +28,7 @@ public static class ZUTHelper
         var n = list.Count;
         while (n > 1)
         {
-            var k = Engine.Random.Range(0, n);
+            var k = SharedRandom.Range(0, n);
             n--;
             (list[k], list[n]) = (list[n], list[k]);
         }

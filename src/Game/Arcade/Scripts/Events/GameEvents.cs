@@ -227,7 +227,7 @@ public class GameEvent_SVSFX : GameEvent
     public GameEvent_SVSFX(AudioClip[] clips)
     {
         kind = sfx.custom;
-        if (clips is { Length: > 0 }) clip = clips[Engine.Random.Range(0, clips.Length)];
+        if (clips is { Length: > 0 }) clip = clips[SharedRandom.Range(0, clips.Length)];
     }
 
     /// <summary>Plays the listener's own sound for the kind.</summary>

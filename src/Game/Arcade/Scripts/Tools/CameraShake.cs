@@ -33,9 +33,9 @@ public class CameraShake : Behaviour
     {
         originalPosition = Transform.LocalPosition;
         originalRotation = Transform.LocalEulerAngles.Z;
-        noiseOffsetX = Engine.Random.Value * 100f;
-        noiseOffsetY = Engine.Random.Value * -100f;
-        noiseOffsetAngle = Engine.Random.Value * 200f;
+        noiseOffsetX = SharedRandom.Value * 100f;
+        noiseOffsetY = SharedRandom.Value * -100f;
+        noiseOffsetAngle = SharedRandom.Value * 200f;
     }
 
     public override void OnUpdate()
