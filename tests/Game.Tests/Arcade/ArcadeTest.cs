@@ -19,6 +19,7 @@ public abstract class ArcadeTest : IDisposable
     {
         EventBus.ClearForTests();
         PauseInput.Source = null;
+        ShadowBlob.CastDown = null;
         host.Dispose();
     }
 

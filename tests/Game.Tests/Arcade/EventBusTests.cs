@@ -109,7 +109,39 @@ public sealed class EventBusTests : IDisposable
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), new GameEvent_Score(5, new(1, 2, 3), "car").position);
     }
 
+    private static Engine.Audio.AudioClip Clip(string name)
+    {
+        var wav = new List<byte>();
+        void Text(string t) => wav.AddRange(System.Text.Encoding.ASCII.GetBytes(t));
+        void I32(int v) => wav.AddRange(BitConverter.GetBytes(v));
+        void I16(short v) => wav.AddRange(BitConverter.GetBytes(v));
+        Text("RIFF"); I32(38); Text("WAVE");
+        Text("fmt "); I32(16); I16(1); I16(1); I32(8000); I32(16000); I16(2); I16(16);
+        Text("data"); I32(2); I16(0);
+        return Engine.Audio.AudioClip.FromBytes(name, wav.ToArray());
+    }
+
+    [Fact]
+    public void A_sound_record_carries_one_of_its_clips_and_none_from_an_empty_set_or_a_kind()
+    {
+        var clips = new[] { Clip("a"), Clip("b"), Clip("c") };
+        for (int i = 0; i < 20; i++)
+        {
+            var e = new GameEvent_SVSFX(clips);
+            Assert.Contains(e.clip, clips);
+            Assert.Equal(GameEvent_SVSFX.sfx.custom, e.kind);
+        }
+        var empty = new GameEvent_SVSFX(Array.Empty<Engine.Audio.AudioClip>());
+        Assert.Null(empty.clip);
+        Assert.Equal(GameEvent_SVSFX.sfx.custom, empty.kind);
+
+        var byKind = new GameEvent_SVSFX(GameEvent_SVSFX.sfx.levelUp);
+        Assert.Null(byKind.clip);
+        Assert.Equal(GameEvent_SVSFX.sfx.levelUp, byKind.kind);
+    }
+
     [Theory]
+    [InlineData(typeof(GameEvent_SVSFX.sfx), "grellShoots", 20)]
     [InlineData(typeof(GameEvent_UISFX.sfx), "cancel", 2)]
     [InlineData(typeof(GameEvent_CarSFX.sfx), "bonusTime", 20)]
     [InlineData(typeof(GameEvent_KartVFX.vfx), "boxHit", 2)]

@@ -17,5 +17,10 @@ public class GrellMainMenuAutonav : Behaviour
 
     public void setMenuState(int target) => menuState = target;
 
+    // Run-wide statics are cleared with the engine, so every headless run starts clean.
+
+    static GrellMainMenuAutonav() => Engine.Runtime.OnReset(ResetForTests);
+
+
     internal static void ResetForTests() => menuState = 0;
 }

@@ -153,5 +153,10 @@ public partial class GrellGameManager : Behaviour
 
     public void quitGame() => Engine.Application.Quit();
 
+    // Run-wide statics are cleared with the engine, so every headless run starts clean.
+
+    static GrellGameManager() => Engine.Runtime.OnReset(ResetForTests);
+
+
     internal static void ResetForTests() => singleton = null;
 }

@@ -64,6 +64,8 @@ public static class GrellGameSeams
     /// </summary>
     public static Func<IReadOnlyList<bool>?> PlayerPowerObjectsActive { get; set; } = () => null;
 
+    static GrellGameSeams() => Runtime.OnReset(Reset);
+
     internal static void Reset()
     {
         rumbleFallback = true;

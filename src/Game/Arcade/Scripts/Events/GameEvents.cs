@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
 
 namespace Arcade;
 
@@ -140,6 +143,12 @@ public class GameEvent_CarDestroyed : GameEvent
 {
 }
 
+public class GameEvent_KartPickItem : GameEvent
+{
+    public Sprite item;
+    public GameEvent_KartPickItem(Sprite pickedItem) => item = pickedItem;
+}
+
 public class GameEvent_KartCoinsUpdated : GameEvent
 {
     public int currentCoins;
@@ -192,6 +201,52 @@ public class GameEvent_SVVFX : GameEvent
     {
         this.fx = fx;
         this.position = position;
+    }
+}
+
+public class GameEvent_SVSFX : GameEvent
+{
+    public enum sfx
+    {
+        custom, hit, pickupShard, shardDaggerThrow, levelUp, newItem, openChest, grellLaugh, grellLongLaugh,
+        tolvahSelected, quarrowSelected, sibbetSelected, tolvahLevelUp, quarrowLevelUp, sibbetLevelUp,
+        enemyDead, UIChoose, win, lose, joykillShoots, grellShoots,
+    }
+
+    public AudioClip? clip;
+    public sfx kind;
+
+    /// <summary>Plays the given clip.</summary>
+    public GameEvent_SVSFX(AudioClip clip)
+    {
+        this.clip = clip;
+        kind = sfx.custom;
+    }
+
+    /// <summary>Plays one of the clips, drawn from the shared generator; an empty set carries no clip.</summary>
+    public GameEvent_SVSFX(AudioClip[] clips)
+    {
+        kind = sfx.custom;
+        if (clips is { Length: > 0 }) clip = clips[SharedRandom.Range(0, clips.Length)];
+    }
+
+    /// <summary>Plays the listener's own sound for the kind.</summary>
+    public GameEvent_SVSFX(sfx kind) => this.kind = kind;
+}
+
+public class GameEvent_EnemyKilled : GameEvent
+{
+    public Vector3 position;
+    public string enemyID;
+    public GameObject enemyGO;
+    public bool dropLoot;
+
+    public GameEvent_EnemyKilled(Vector3 position, string enemyID, GameObject enemyGO, bool dropLoot)
+    {
+        this.position = position;
+        this.enemyID = enemyID;
+        this.enemyGO = enemyGO;
+        this.dropLoot = dropLoot;
     }
 }
 

@@ -81,4 +81,7 @@ public class GrellEnemyBehaviorBase : Behaviour
     public bool CanBeAlerted(string category) => !(stunTime > 0f) && m_state is state.Patrol or state.Detected;
 
     public string GetEnemyCategory() => monsterCategory;
+
+    /// <summary>Whether this enemy makes the stage music switch to its chase track; brains with their own rule override it.</summary>
+    public virtual bool TriggersChaseMusic() => aggro;
 }

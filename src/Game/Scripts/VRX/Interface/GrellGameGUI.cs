@@ -14,5 +14,10 @@ public class GrellGameGUI : Behaviour
 
     public override void OnDisable() => extraLifeMessage?.SetActive(false);
 
+    // Run-wide statics are cleared with the engine, so every headless run starts clean.
+
+    static GrellGameGUI() => Engine.Runtime.OnReset(ResetForTests);
+
+
     internal static void ResetForTests() => singleton = null;
 }

@@ -36,5 +36,10 @@ public class GrellSaveGameIcon : Behaviour
         hiding = null;
     }
 
+    // Run-wide statics are cleared with the engine, so every headless run starts clean.
+
+    static GrellSaveGameIcon() => Engine.Runtime.OnReset(ResetForTests);
+
+
     internal static void ResetForTests() => singleton = null;
 }

@@ -16,5 +16,10 @@ public class GrellVRXMobileControls : Behaviour
 
     public override void OnEnable() => mobileControlsActive = true;
 
+    // Run-wide statics are cleared with the engine, so every headless run starts clean.
+
+    static GrellVRXMobileControls() => Engine.Runtime.OnReset(ResetForTests);
+
+
     internal static void ResetForTests() => m_mobileControlsActive = false;
 }
