@@ -72,3 +72,30 @@ public sealed class TextContentTests : TextTest
         Assert.Equal("Press <sprite name=\"xbox_FaceBottom\"> to continue", GrellTextLoader.GetTextBank("ui-cmn-pressConfirm")![0]);
     }
 }
+
+public sealed class TextStartUpTests : IDisposable
+{
+    private readonly Engine.Hosting.HeadlessHost host = new();
+
+    public TextStartUpTests()
+    {
+        KVR.ResetForTests();
+        GameAssembly.Register();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        KVR.ResetForTests();
+    }
+
+    [Fact]
+    public void The_first_scene_builds_the_tables_from_the_game_managers_resources()
+    {
+        Assert.True(host.LoadScene("Scn-Startup"));
+        host.Step(2);
+        Assert.NotNull(GrellTextLoader.textNodes);
+        Assert.Equal("Progress saved.", GrellTextLoader.GetTextBank("ui-cmn-saveDone")![0]);
+        Assert.Equal("Tap to enter the house", GrellTextLoader.GetTextBank("ui-ttl-prompt")![1]);
+    }
+}

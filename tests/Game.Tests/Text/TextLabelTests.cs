@@ -70,7 +70,7 @@ public sealed class TextLabelTests : TextTest
         Assert.Equal("Press <sprite name=keyboard_Return\"\">", shown.text);
         Assert.True(shown.enabled);
 
-        GrellTextSeams.TouchControlsActive = () => true;
+        GrellVRXMobileControls.mobileControlsActive = true;
         var (_, hidden) = MakeLabel("Press {INPUT-ConfirmButton}", l => l.promptOnly = true);
         Assert.False(hidden.enabled);
     }

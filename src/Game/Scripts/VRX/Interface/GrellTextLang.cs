@@ -114,7 +114,7 @@ public class GrellTextLang : Behaviour
 
     private void ShowText()
     {
-        if (promptOnly && GrellTextSeams.TouchControlsActive())
+        if (promptOnly && GrellVRXMobileControls.mobileControlsActive)
         {
             // Prompts name keys and buttons, which touch play has none of; the label stays hidden for good.
             if (text is not null) text.enabled = false;

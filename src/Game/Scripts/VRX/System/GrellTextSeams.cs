@@ -22,36 +22,36 @@ public interface IGrellTextLabel
 }
 
 /// <summary>
-/// Where the text bank meets components that live elsewhere in the game core. Each owner points its hook at
-/// itself when it stands; the defaults behave as if that component were absent. The engine reset puts the
-/// defaults back so tests start clean.
+/// Where the text bank meets components that live elsewhere in the game core. The session reads the live game
+/// manager; the mappings stay empty until the game input points them at itself. Tests replace them, and the
+/// engine reset puts the defaults back.
 /// </summary>
 public static class GrellTextSeams
 {
     /// <summary>The live game manager's language and text resources; null without a live manager.</summary>
-    public static Func<GrellTextSession?> Session { get; set; } = NoSession;
+    public static Func<GrellTextSession?> Session { get; set; } = LiveManager;
 
     /// <summary>The live game input's mappings in order; null without a game input.</summary>
     public static Func<IReadOnlyList<GrellPromptMapping>?> Mappings { get; set; } = NoMappings;
 
-    /// <summary>The shared touch flag of the on-screen controls.</summary>
-    public static Func<bool> TouchControlsActive { get; set; } = NoTouch;
-
     /// <summary>True on phones, where labels show their phone box.</summary>
     public static Func<bool> RunningOnPhone { get; set; } = OnPhone;
 
-    private static GrellTextSession? NoSession() => null;
+    private static GrellTextSession? LiveManager()
+    {
+        var m = GrellGameManager.singleton;
+        return m.Alive() ? new GrellTextSession(m!.languageIndex, m.language, m.languagePage, m.buttonLanguages) : null;
+    }
+
     private static IReadOnlyList<GrellPromptMapping>? NoMappings() => null;
-    private static bool NoTouch() => false;
     private static bool OnPhone() => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
 
     static GrellTextSeams() => Runtime.OnReset(Reset);
 
     internal static void Reset()
     {
-        Session = NoSession;
+        Session = LiveManager;
         Mappings = NoMappings;
-        TouchControlsActive = NoTouch;
         RunningOnPhone = OnPhone;
     }
 }
