@@ -25,6 +25,10 @@ public sealed class AudioClip : Asset
     /// <summary>The sound backend's decoded form; null headless.</summary>
     public object? Native { get; set; }
 
+    /// <summary>A silent clip of a given length, for code-made sounds and tests.</summary>
+    public static AudioClip CreateSilent(string name, float seconds, int frequency = 22050) =>
+        new(name, AudioClipFormat.Wav, new byte[(int)(seconds * frequency) * 2], 1, frequency, seconds);
+
     /// <summary>Reads a WAV ("RIFF") or OGG ("OggS") file; anything else is refused with its name in the message.</summary>
     public static AudioClip FromBytes(string name, byte[] data)
     {

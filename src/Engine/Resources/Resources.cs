@@ -87,7 +87,8 @@ public static class Resources
     public static ResourceRequest LoadAsync<T>(string path) where T : class
     {
         var request = new ResourceRequest();
-        RoutineHost.RunNextFrame(() => { request.Asset = Load<T>(path); request.Complete(); });
+        // A load that throws still completes (with no asset), so whoever waits on it is not left waiting.
+        RoutineHost.RunNextFrame(() => { try { request.Asset = Load<T>(path); } finally { request.Complete(); } });
         return request;
     }
 
