@@ -8,6 +8,8 @@ namespace VRX;
 /// after <see cref="startDelay"/>. It plays from the moment it is enabled and runs in real time, like the
 /// rest of the interface, so a paused game still sees its results. <see cref="SetSpeed"/> speeds every step.
 /// </summary>
+// Runs before the screen so that the counters it draws each frame show this frame's fractions.
+[ExecutionOrder(-100)]
 public class GrellResultsTimeline : Behaviour
 {
     public GrellResultsScreen? screen;
