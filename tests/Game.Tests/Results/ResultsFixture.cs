@@ -27,12 +27,11 @@ public sealed class ResultsFixture : IDisposable
     public ResultsFixture(string document = "{}", string? progression = null)
     {
         GrellGameSeams.Texts = Labels;
-        GrellResultsSeams.GetTextBank = key => key switch
+        GrellTextLoader.textNodes = new()
         {
-            "ui-exp-level" => ["Level {0}"],
-            "ui-exp-shards" => ["{0} shards"],
-            "ui-results-totalShards" => ["+{0} experience"],
-            _ => null,
+            ["ui-exp-level"] = "Level {0}",
+            ["ui-exp-shards"] = "{0} shards",
+            ["ui-results-totalShards"] = "+{0} experience",
         };
         GrellResultsSeams.SetImageFill = (_, fill) => MeterFills.Add(fill);
         Manager = Core.NewManager(document);

@@ -26,7 +26,11 @@ public partial class GrellResultsScreen
 
         GradeRun(StageOf(level.rankingSheet, L), manager.forceSRank);
 
-        if (totalReward < 100 && diaryBonus is Behaviour diaryLabel && diaryLabel.Alive()) diaryLabel.Enabled = false;
+        if (totalReward < 100 && diaryBonus.Alive())
+        {
+            var diaryLabel = diaryBonus as IGrellTextLabel ?? diaryBonus!.GetComponent<IGrellTextLabel>();
+            if (diaryLabel != null) diaryLabel.enabled = false;
+        }
         if (finalRank.Alive())
         {
             int grade = StoryRecord.GradeOf(totalReward);

@@ -213,7 +213,7 @@ public partial class GrellResultsScreen : Behaviour
     /// <summary>Box 0 of a text key formatted with one value; null when the text bank lacks the key.</summary>
     private static string? FirstBoxWith(string key, object value)
     {
-        var boxes = GrellResultsSeams.GetTextBank(key);
+        var boxes = GrellTextLoader.GetTextBank(key);
         if (boxes == null || boxes.Length == 0) return null;
         try { return string.Format(CultureInfo.InvariantCulture, boxes[0], value); }
         catch (FormatException)
