@@ -35,6 +35,17 @@ public class GradingTests
         Assert.Contains("PENALTY ASSESSED: Died a total of 1 times, beating out 0", log.Messages);
     }
 
+    [Fact]
+    public void A_good_run_of_the_first_level_grades_S_with_one_step_to_spare()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var stage = GrellResultsScreen.StageOf(Resources.Load<TextAsset>("json/rankingSheet-level01"), 0);
+        var good = GrellResultsScreen.Penalties(stage, new(230f, 3, 2, 1, 160)); // one death over the best
+        Assert.True(GrellResultsScreen.Reward(stage, good, false) >= 100);
+        var slow = GrellResultsScreen.Penalties(stage, new(700f, 1, 0, 5, 10));
+        Assert.True(GrellResultsScreen.Reward(stage, slow, false) < 40);
+    }
+
     [Theory]
     [InlineData(100, 0)]
     [InlineData(99, 1)]
