@@ -1,1 +1,13 @@
-Console.WriteLine("No benchmarks yet.");
+// Benchmarks, one mode per subsystem: dotnet run -c Release --project bench/Bench -- <mode>
+var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["core"] = Bench.CoreFrameBenchmark.Run,
+};
+
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
+{
+    Console.WriteLine($"usage: Bench <{string.Join("|", benchmarks.Keys)}>");
+    return args.Length == 0 ? 0 : 2;
+}
+run();
+return 0;

@@ -15,6 +15,8 @@ public static class Input
     private static readonly List<Touch> touches = new();
     private static Gamepad? current;
     private static int frame;
+    private static readonly InputSnapshot Snapshot = new();
+    private static readonly List<Gamepad> keptPads = new();
 
     /// <summary>The real devices; null headless.</summary>
     public static IInputDevices? Devices { get; set; }
@@ -53,7 +55,8 @@ public static class Input
     public static void Update()
     {
         frame++;
-        var snap = new InputSnapshot();
+        var snap = Snapshot;
+        snap.Clear();
         Devices?.Read(snap);
         Virtual.ApplyTo(snap, frame);
 
@@ -76,10 +79,11 @@ public static class Input
 
     private static void UpdatePads(InputSnapshot snap)
     {
-        var kept = new List<Gamepad>(snap.Pads.Count);
+        var kept = keptPads;
+        kept.Clear();
         foreach (var state in snap.Pads)
         {
-            var pad = gamepads.Find(p => p.Id == state.Id) ?? new Gamepad(state.Id, state.Name);
+            var pad = FindPad(state.Id) ?? new Gamepad(state.Id, state.Name);
             pad.Apply(state, frame);
             kept.Add(pad);
         }
@@ -90,6 +94,13 @@ public static class Input
         foreach (var pad in gamepads)
             if (pad.LastActiveFrame == frame && (current is null || current.LastActiveFrame != frame)) current = pad;
         current ??= gamepads.Count > 0 ? gamepads[0] : null;
+    }
+
+    private static Gamepad? FindPad(string id)
+    {
+        foreach (var p in gamepads)
+            if (p.Id == id) return p;
+        return null;
     }
 
     /// <summary>Passes the pads' motor speeds to the real devices; called by the backend after a frame.</summary>

@@ -14,6 +14,17 @@ public sealed class InputSnapshot
     public List<Touch> Touches { get; } = new();
 
     public PadState? FindPad(string id) => Pads.Find(p => p.Id == id);
+
+    /// <summary>Empties the snapshot so one instance serves every frame without allocating.</summary>
+    public void Clear()
+    {
+        Keys.Clear();
+        MousePosition = default;
+        Array.Clear(MouseButtons);
+        MouseScroll = default;
+        Pads.Clear();
+        Touches.Clear();
+    }
 }
 
 /// <summary>One pad's raw state: buttons and triggers by control name, the two sticks as vectors.</summary>
