@@ -69,5 +69,5 @@ public class GrellCameraLocker : Behaviour
     /// <summary>Shifts the view along the depth axis, which is vertical on screen; eased.</summary>
     public void ApplyVerticalOffset(float offset) => targetOffset = new Vector3(0, 0, offset);
 
-    public void enableAudioListener(bool isOn) => AudioListening.Paused = !isOn;
+    public void enableAudioListener(bool isOn) => Engine.Audio.AudioSettings.ListenerPaused = !isOn;
 }

@@ -4,12 +4,6 @@ using Engine;
 
 namespace VRX;
 
-/// <summary>Starts the platform hub in the input demo, which has no game manager to do it.</summary>
-public class InputDemoStartUp : Behaviour
-{
-    public override void OnStart() => KVR.Instance.Initialise();
-}
-
 /// <summary>Walks its object over the ground with the move actions.</summary>
 public class InputDemoMarker : Behaviour
 {

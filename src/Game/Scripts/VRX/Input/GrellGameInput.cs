@@ -46,7 +46,13 @@ public class GrellGameInput : Behaviour
 
     public override void OnCreate()
     {
-        if (!Singleton.Alive()) Singleton = this;
+        if (!Singleton.Alive())
+        {
+            Singleton = this;
+            // The save document reads and writes the live input's rumble setting as "rumbleOn".
+            GrellGameSeams.GetRumbleEnabled = () => rumbleEnabled;
+            GrellGameSeams.SetRumbleEnabled = v => rumbleEnabled = v;
+        }
         kvr = KVR.Instance;
         var controllers = kvr.GetControllers();
         var platform = kvr.GetPlatform();
