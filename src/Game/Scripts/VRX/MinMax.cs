@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace VRX;
 
@@ -11,7 +12,7 @@ public struct MinMax
     public MinMax(float min, float max) { this.min = min; this.max = max; }
     public MinMax(MinMax other) { min = other.min; max = other.max; }
 
-    public readonly float RandValue => min + (float)Random.Shared.NextDouble() * (max - min);
+    public readonly float RandValue => SharedRandom.Range(min, max);
     public readonly Vector3 Vector => new(min, max, 0f);
     public readonly Vector3 RandValueAsVector { get { var r = RandValue; return new Vector3(r, r, r); } }
 
