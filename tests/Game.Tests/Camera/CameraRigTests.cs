@@ -3,7 +3,7 @@ using Engine;
 using Engine.Hosting;
 using VRX;
 
-namespace Game.Tests.Camera;
+namespace Game.Tests.CameraRig;
 
 public sealed class CameraRigTests : IDisposable
 {

@@ -6,7 +6,7 @@ using EngineInput = Engine.Input.Input;
 using KVRConsoles;
 using VRX;
 
-namespace Game.Tests.Input;
+namespace Game.Tests.InputActions;
 
 /// <summary>A console input service whose held buttons the test sets.</summary>
 public sealed class FakeConsoleInput : KVRConsoles.Input

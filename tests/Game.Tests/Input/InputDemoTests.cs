@@ -4,7 +4,7 @@ using Engine.Input;
 using VRX;
 using EngineInput = Engine.Input.Input;
 
-namespace Game.Tests.Input;
+namespace Game.Tests.InputActions;
 
 public sealed class InputDemoTests : IDisposable
 {

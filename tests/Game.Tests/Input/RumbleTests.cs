@@ -4,7 +4,7 @@ using Engine.Input;
 using KVRConsoles;
 using VRX;
 
-namespace Game.Tests.Input;
+namespace Game.Tests.InputActions;
 
 public sealed class RumbleTests : GameInputFixture
 {
