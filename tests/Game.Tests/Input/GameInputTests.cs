@@ -135,6 +135,16 @@ public sealed class GameInputTests : GameInputFixture
     }
 
     [Fact]
+    public void A_remapped_key_holds_its_action_and_shows_in_prompts()
+    {
+        input.Mappings[(int)EButtonAction.ConfirmButton].KeyboardKey = Key.K;
+        Virtual.Press(Key.K);
+        host.Step();
+        Assert.True(input.GetKeyDown(EButtonAction.ConfirmButton));
+        Assert.Contains("keyboard_K", GrellTextLoader.getInputButton("ConfirmButton"));
+    }
+
+    [Fact]
     public void A_missing_mapping_is_never_held()
     {
         input.Mappings = input.Mappings.Take(5).ToArray();

@@ -52,6 +52,7 @@ public class GrellGameInput : Behaviour
             // The save document reads and writes the live input's rumble setting as "rumbleOn".
             GrellGameSeams.GetRumbleEnabled = () => rumbleEnabled;
             GrellGameSeams.SetRumbleEnabled = v => rumbleEnabled = v;
+            GrellTextSeams.Mappings = PromptMappings;
         }
         kvr = KVR.Instance;
         var controllers = kvr.GetControllers();
@@ -73,6 +74,11 @@ public class GrellGameInput : Behaviour
         }
         if (Singleton == this) Singleton = null;
     }
+
+    // Read afresh on every prompt, so a remapped key shows at once.
+    private IReadOnlyList<GrellPromptMapping> PromptMappings() =>
+        (Mappings ?? Array.Empty<ButtonMapping>()).Where(m => m is not null)
+            .Select(m => new GrellPromptMapping(m.Action.ToString(), m.KeyboardKey.ToString(), m.ControllerKey)).ToList();
 
     private void ControllersSystemStart()
     {
