@@ -87,7 +87,7 @@ public partial class GrellGameGUI : Behaviour
 
         var tablet = TabletObject;
         var tabletParent = tablet?.Transform.Parent;
-        if (going && GrellHudSeams.TabletPressed() && tabletParent != null && tabletParent.GameObject.ActiveInHierarchy)
+        if (going && TabletPressed() && tabletParent != null && tabletParent.GameObject.ActiveInHierarchy)
             showTablet(!tabletOut);
         // The tablet closes while the game is paused and opens again after.
         if (tablet is { ActiveInHierarchy: true }) tabletAnimator!.SetBool("Open", going && tabletOut);
@@ -96,6 +96,12 @@ public partial class GrellGameGUI : Behaviour
         if (player != null) UpdatePowerSlots(player);
 
         manageStreaks();
+    }
+
+    private static bool TabletPressed()
+    {
+        var input = GrellGameInput.Singleton;
+        return input.Alive() && input!.GetKeyDown(EButtonAction.TabletButton);
     }
 
     partial void UpdatePowerImagesShown();

@@ -32,25 +32,20 @@ public interface IGrellHudPlayer
 }
 
 /// <summary>
-/// Where the in-level interface meets the player and the game input, which stand elsewhere. The defaults
-/// behave as if neither existed; their owners point these at themselves.
+/// Where the in-level interface meets the player, who stands elsewhere. The default
+/// behaves as if there were none; the player points it at itself.
 /// </summary>
 public static class GrellHudSeams
 {
     /// <summary>The live player, or null outside levels.</summary>
     public static Func<IGrellHudPlayer?> Player { get; set; } = NoPlayer;
 
-    /// <summary>Whether the tablet action was pressed this frame.</summary>
-    public static Func<bool> TabletPressed { get; set; } = NotPressed;
-
     private static IGrellHudPlayer? NoPlayer() => null;
-    private static bool NotPressed() => false;
 
     static GrellHudSeams() => Runtime.OnReset(Reset);
 
     internal static void Reset()
     {
         Player = NoPlayer;
-        TabletPressed = NotPressed;
     }
 }
