@@ -68,6 +68,7 @@ public static class Runtime
             try { Renderer.Render(); }
             catch (Exception e) { Log.Error($"Renderer failed: {e}"); }
         }
+        DebugDraw.Clear();
         RoutineScheduler.RunEndOfFrame();
         FlushDestroys();
         SceneManager.ProcessPending();

@@ -9,6 +9,7 @@ public static class Resources
     private sealed record Loader(Type Type, string[] Extensions, Func<string, string, object?> Load);
 
     private static readonly List<Loader> Loaders = new();
+    private static readonly Dictionary<Type, Func<string, object?>> Resolvers = new();
     private static readonly Dictionary<(Type, string), object?> Cache = new();
     private static string? contentRoot;
 
@@ -34,6 +35,12 @@ public static class Resources
         Loaders.RemoveAll(l => l.Type == typeof(T));
         Loaders.Add(new Loader(typeof(T), extensions, (full, path) => load(full, path)));
     }
+
+    /// <summary>
+    /// Adds a second way to find assets of a kind when no file with one of its extensions is there, for assets
+    /// that live inside another file (a sprite cut from a sheet).
+    /// </summary>
+    public static void RegisterResolver<T>(Func<string, T?> resolve) where T : class => Resolvers[typeof(T)] = path => resolve(path);
 
     public static string FullPath(string path) => System.IO.Path.Combine(ContentRoot, path.Replace('\\', '/').TrimStart('/'));
 
@@ -71,6 +78,7 @@ public static class Resources
             if (result is Asset a) a.Path = path;
             break;
         }
+        if (result is null && Resolvers.TryGetValue(loader.Type, out var resolve)) result = resolve(path);
         Cache[(type, path)] = result;
         return result;
     }
@@ -79,7 +87,8 @@ public static class Resources
     public static ResourceRequest LoadAsync<T>(string path) where T : class
     {
         var request = new ResourceRequest();
-        RoutineHost.RunNextFrame(() => { request.Asset = Load<T>(path); request.Complete(); });
+        // A load that throws still completes (with no asset), so whoever waits on it is not left waiting.
+        RoutineHost.RunNextFrame(() => { try { request.Asset = Load<T>(path); } finally { request.Complete(); } });
         return request;
     }
 

@@ -119,6 +119,9 @@ public class KVR
     public T? GetXR<T>() where T : KVRConsoles.XR => (T?)_XR;
 
     /// <summary>Forgets the hub without stopping anything, so each test starts from an absent hub.</summary>
+    // Run-wide statics are cleared with the engine, so every headless run starts clean.
+    static KVR() => Engine.Runtime.OnReset(ResetForTests);
+
     internal static void ResetForTests()
     {
         lock (Padlock) _Instance = null;

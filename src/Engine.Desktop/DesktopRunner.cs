@@ -1,0 +1,161 @@
+using System.Runtime.InteropServices;
+using Engine.Input;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Starts the game in a window (or offscreen) from the command line and turns every start-up failure into one
+/// clear line and an exit code: 2 bad arguments, 3 no display, 4 no usable graphics device, 1 anything else.
+/// </summary>
+public static class DesktopRunner
+{
+    public const string LogFileName = "HauntedLevels.log";
+
+    /// <param name="startGame">Starts the game once the window is ready; false stops the run with exit code 1.
+    /// By default the scene the command line names, else the first of the build list.</param>
+    public static int Run(string[] args, Func<DesktopOptions, bool>? startGame = null)
+    {
+        DesktopOptions options;
+        InputScript? script = null;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+            if (options.InputScript is { } path) script = InputScript.Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {e.Message}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        if (startGame is null && StartSceneProblem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {problem}");
+            return 2;
+        }
+
+        if (!options.Offscreen && !HasDisplay())
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --offscreen to draw without one.");
+            return 3;
+        }
+
+        using var logFile = OpenLog();
+        try
+        {
+            PrepareNativeLibraries(options);
+            // Ctrl+C or a terminate signal closes the game the way the window's close button does.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
+            var started = true;
+            using var game = new DesktopGame(options, script, () =>
+            {
+                started = (startGame ?? DefaultStart)(options);
+                if (!started) Application.Quit();
+            });
+            game.Run();
+            return started ? game.ExitCode : 1;
+        }
+        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or DllNotFoundException or PlatformNotSupportedException)
+        {
+            Log.Error($"{Application.ProductName}: no usable graphics device ({e.Message}).");
+            return 4;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{Application.ProductName} stopped on an error: {e}");
+            return 1;
+        }
+    }
+
+    private static volatile bool closeRequested;
+
+    /// <summary>Set from a signal handler; the window closes at its next frame.</summary>
+    internal static bool CloseRequested => closeRequested;
+
+    private static void RequestClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        closeRequested = true;
+    }
+
+    /// <summary>An offscreen window for tests and benchmarks: no device input, no sound device needed.</summary>
+    public static DesktopGame CreateOffscreen(DesktopOptions options, Action? startGame = null)
+    {
+        options.Offscreen = true;
+        PrepareNativeLibraries(options);
+        return new DesktopGame(options, null, startGame);
+    }
+
+    /// <summary>Loads the scene the command line names, else the first scene of the build list.</summary>
+    public static bool DefaultStart(DesktopOptions options)
+    {
+        var scene = options.Scene ?? SceneManager.GetSceneNameByBuildIndex(0);
+        if (scene is null || !SceneManager.LoadSceneNow(scene)) { Log.Error($"Scene '{scene}' could not be loaded."); return false; }
+        Log.Info($"Started scene '{scene}'.");
+        return true;
+    }
+
+    private static string? StartSceneProblem(DesktopOptions options)
+    {
+        if (options.Scene is { } name)
+            return SceneManager.SceneExists(name) ? null : $"scene '{name}' is not in the build list ({string.Join(", ", SceneManager.BuildList)})";
+        return SceneManager.SceneCountInBuild > 0 ? null : "the build list names no scene to start";
+    }
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static void PrepareNativeLibraries(DesktopOptions options)
+    {
+        if (options.Offscreen) NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
+        // With no sound card OpenAL would print a page of ALSA errors before failing; its silent device gives
+        // the same result with one warning of ours.
+        if (OperatingSystem.IsLinux() && !HasSoundDevice())
+        {
+            NativeEnvironment.Set("ALSOFT_DRIVERS", "null", overwrite: false);
+            Log.Warning("Audio: no sound device found; the game runs silent.");
+        }
+    }
+
+    private static bool HasSoundDevice()
+    {
+        var cards = "/proc/asound/cards";
+        var hasCard = File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var hasServer = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
+        return hasCard || hasServer;
+    }
+
+    private static IDisposable OpenLog()
+    {
+        StreamWriter? writer = null;
+        try
+        {
+            Directory.CreateDirectory(Application.PersistentDataPath);
+            writer = new StreamWriter(Path.Combine(Application.PersistentDataPath, LogFileName), append: false) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: cannot write the log file ({e.Message}); logging to the console only.");
+        }
+        void Sink(LogEntry e)
+        {
+            var line = e.Level == LogLevel.Info ? e.Message : $"{e.Level}: {e.Message}";
+            Console.WriteLine(line);
+            writer?.WriteLine(line);
+        }
+        Log.AddSink(Sink);
+        return new Sinks(() => { Log.RemoveSink(Sink); writer?.Dispose(); });
+    }
+
+    private sealed class Sinks(Action close) : IDisposable
+    {
+        public void Dispose() => close();
+    }
+}

@@ -1,0 +1,54 @@
+using Engine.Rendering;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Texture = Engine.Rendering.Texture;
+
+namespace Engine.Desktop;
+
+/// <summary>Uploads engine textures and fonts on first use and keeps the device copies on the assets.</summary>
+internal sealed class GpuAssets : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly List<Texture> uploaded = new();
+    private readonly List<Rendering.Font> fonts = new();
+
+    public GpuAssets(GraphicsDevice device) => this.device = device;
+
+    public Texture2D Get(Texture texture)
+    {
+        if (texture.Native is Texture2D t && !t.IsDisposed && t.GraphicsDevice == device) return t;
+        var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        // Premultiplied alpha, so tinted and half-transparent sprites blend without dark fringes.
+        var src = texture.Pixels;
+        var data = new byte[src.Length];
+        for (var i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            data[i] = (byte)(src[i] * a / 255); data[i + 1] = (byte)(src[i + 1] * a / 255);
+            data[i + 2] = (byte)(src[i + 2] * a / 255); data[i + 3] = (byte)a;
+        }
+        gpu.SetData(data);
+        texture.Native = gpu;
+        uploaded.Add(texture);
+        return gpu;
+    }
+
+    public SpriteFontBase Get(Rendering.Font font, float size)
+    {
+        if (font.Native is not FontSystem system)
+        {
+            system = new FontSystem();
+            system.AddFont(font.Data);
+            font.Native = system;
+            fonts.Add(font);
+        }
+        return system.GetFont(Math.Max(1f, size));
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in uploaded) { (t.Native as Texture2D)?.Dispose(); t.Native = null; }
+        foreach (var f in fonts) { (f.Native as FontSystem)?.Dispose(); f.Native = null; }
+        uploaded.Clear(); fonts.Clear();
+    }
+}

@@ -1,0 +1,125 @@
+using Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The engine's render phase on the GPU: every enabled camera in depth order draws its sprites into the frame
+/// target, then the registered draw passes (the interface) draw over it. The frame target has the engine's
+/// screen size whatever the window's size, so screenshots and offscreen runs see exactly what a player sees.
+/// </summary>
+public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
+{
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly Texture2D white;
+    private readonly GpuAssets assets;
+    private readonly SpriteRendererPass sprites;
+    private readonly MonoGameCanvas canvas;
+
+    public MonoGameRenderer(GraphicsDevice device)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+        white = new Texture2D(device, 1, 1);
+        white.SetData(new[] { XColor.White });
+        assets = new GpuAssets(device);
+        sprites = new SpriteRendererPass(assets);
+        canvas = new MonoGameCanvas(device, batch, assets, white);
+    }
+
+    /// <summary>The last frame drawn.</summary>
+    public RenderTarget2D? Target { get; private set; }
+
+    /// <summary>Sprites drawn in the last frame, over all cameras (for the benchmark and the frame counter).</summary>
+    public int SpritesDrawn { get; private set; }
+
+    public void Render()
+    {
+        int w = Rendering.Screen.Width, h = Rendering.Screen.Height;
+        if (Target is null || Target.Width != w || Target.Height != h)
+        {
+            Target?.Dispose();
+            Target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        device.SetRenderTarget(Target);
+        device.Clear(XColor.Black);
+        SpritesDrawn = 0;
+
+        foreach (var camera in Camera.InDrawOrder)
+        {
+            var (x, y, cw, ch) = camera.PixelRect();
+            var clip = new Microsoft.Xna.Framework.Rectangle((int)x, (int)(h - y - ch), (int)cw, (int)ch);
+            if (clip.Width <= 0 || clip.Height <= 0) continue;
+            device.ScissorRectangle = clip;
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Scissored);
+            if (camera.clearBackground) batch.Draw(white, clip, MonoGameCanvas.Premultiply(camera.backgroundColor));
+            sprites.Draw(batch, camera, h);
+            batch.End();
+            SpritesDrawn += sprites.LastDrawn;
+        }
+
+        if (DrawPasses.All.Count > 0)
+        {
+            canvas.Begin(w, h);
+            foreach (var pass in DrawPasses.All.ToArray())
+            {
+                try { pass.Draw(canvas); }
+                catch (Exception e) { Log.Error($"Draw pass {pass.GetType().Name} failed: {e}"); }
+            }
+            canvas.End();
+        }
+        device.SetRenderTarget(null);
+    }
+
+    /// <summary>Writes the last frame as a PNG.</summary>
+    public void SaveScreenshot(string file)
+    {
+        if (Target is null) throw new InvalidOperationException("No frame has been drawn yet.");
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var stream = File.Create(file);
+        Target.SaveAsPng(stream, Target.Width, Target.Height);
+    }
+
+    /// <summary>Reads the last frame back as RGBA pixels, rows from the top (tests).</summary>
+    public XColor[] ReadPixels()
+    {
+        if (Target is null) return Array.Empty<XColor>();
+        var data = new XColor[Target.Width * Target.Height];
+        Target.GetData(data);
+        return data;
+    }
+
+    /// <summary>Draws the last frame into the window, scaled to fit with bars, pixels kept square.</summary>
+    internal void Present(int windowWidth, int windowHeight)
+    {
+        device.SetRenderTarget(null);
+        device.Clear(XColor.Black);
+        if (Target is null) return;
+        var scale = Math.Min(windowWidth / (float)Target.Width, windowHeight / (float)Target.Height);
+        int dw = (int)(Target.Width * scale), dh = (int)(Target.Height * scale);
+        var dest = new Microsoft.Xna.Framework.Rectangle((windowWidth - dw) / 2, (windowHeight - dh) / 2, dw, dh);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, scale >= 1 && Math.Abs(scale - MathF.Round(scale)) < 1e-3 ? SamplerState.PointClamp : SamplerState.LinearClamp);
+        batch.Draw(Target, dest, XColor.White);
+        batch.End();
+    }
+
+    /// <summary>Where the frame sits in the window, for mapping the mouse.</summary>
+    internal (float x, float y, float scale) Letterbox(int windowWidth, int windowHeight)
+    {
+        int tw = Rendering.Screen.Width, th = Rendering.Screen.Height;
+        var scale = Math.Min(windowWidth / (float)tw, windowHeight / (float)th);
+        return ((windowWidth - tw * scale) / 2f, (windowHeight - th * scale) / 2f, scale);
+    }
+
+    public void Dispose()
+    {
+        assets.Dispose();
+        Target?.Dispose();
+        white.Dispose();
+        batch.Dispose();
+    }
+}

@@ -1,0 +1,42 @@
+namespace Engine.Navigation;
+
+/// <summary>
+/// Area types of the navigation grid, by index 0 to 31; an area mask is a bit set of them. The first
+/// three names are the ones levels are authored with.
+/// </summary>
+public static class NavAreas
+{
+    public const int AllAreas = -1;
+    public const int Walkable = 0;
+    public const int NotWalkable = 1;
+    public const int Jump = 2;
+    /// <summary>Cell value for "no area": off the grid, blocked or eroded.</summary>
+    internal const byte None = 255;
+
+    private static readonly string[] Names = CreateNames();
+
+    private static string[] CreateNames()
+    {
+        var names = new string[32];
+        names[0] = "Walkable"; names[1] = "Not Walkable"; names[2] = "Jump";
+        return names;
+    }
+
+    /// <summary>Index of a named area, or -1 when no area has that name.</summary>
+    public static int FromName(string name) => Array.IndexOf(Names, name);
+
+    public static string? NameOf(int area) => (uint)area < 32 ? Names[area] : null;
+
+    /// <summary>Names a custom area (3 to 31).</summary>
+    public static void SetName(int area, string name)
+    {
+        if (area < 3 || area > 31) throw new ArgumentOutOfRangeException(nameof(area), "Custom areas run from 3 to 31.");
+        Names[area] = name;
+    }
+
+    internal static void Reset()
+    {
+        var fresh = CreateNames();
+        Array.Copy(fresh, Names, 32);
+    }
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// The navigation queries of the running level: one walkable grid per agent type. The first agent type
+/// added is the default one, used by queries that name only an area mask.
+/// </summary>
+public static class NavMesh
+{
+    public const int AllAreas = NavAreas.AllAreas;
+
+    private static readonly List<NavSurface> Surfaces = new();
+    private static readonly List<NavAgentSettings> Settings = new();
+    private static readonly Dictionary<NavLink, int> LinkOwners = new();
+
+    public static int GetAreaFromName(string name) => NavAreas.FromName(name);
+
+    /// <summary>Agent types are numbered in the order their settings were registered.</summary>
+    public static int GetSettingsCount() => Settings.Count;
+    public static NavAgentSettings GetSettingsByIndex(int index) => Settings[index];
+
+    /// <summary>Registers an agent type's settings without a grid yet (a level adds grids later).</summary>
+    public static void AddSettings(NavAgentSettings settings)
+    {
+        if (Settings.Exists(s => s.AgentTypeId == settings.AgentTypeId))
+            throw new ArgumentException($"Agent type {settings.AgentTypeId} is already registered.", nameof(settings));
+        Settings.Add(settings);
+    }
+
+    public static int DefaultAgentTypeId => Settings.Count > 0 ? Settings[0].AgentTypeId : 0;
+
+    /// <summary>Puts a built grid in place for its agent type, replacing the one before.</summary>
+    public static void AddGrid(NavGrid grid)
+    {
+        if (!Settings.Exists(s => s.AgentTypeId == grid.AgentTypeId)) Settings.Add(grid.Settings);
+        Surfaces.RemoveAll(s => s.Grid.AgentTypeId == grid.AgentTypeId);
+        Surfaces.Add(new NavSurface(grid));
+    }
+
+    public static NavGrid? GetGrid(int agentTypeId) => Find(agentTypeId)?.Grid;
+
+    /// <summary>Drops every grid and link (level unload); the agent settings stay.</summary>
+    public static void RemoveAllGrids()
+    {
+        Surfaces.Clear();
+        LinkOwners.Clear();
+        RecentPaths.Clear();
+    }
+
+    /// <summary>Forgets everything, settings and area names included (for tests).</summary>
+    public static void Reset()
+    {
+        RemoveAllGrids();
+        Settings.Clear();
+        NavAreas.Reset();
+        RecordPaths = false;
+    }
+
+    // ---- sampling ----
+
+    public static bool SamplePosition(Vector3 source, out NavMeshHit hit, float maxDistance, int areaMask) =>
+        SamplePosition(source, out hit, maxDistance, new NavMeshQueryFilter(DefaultAgentTypeId, areaMask));
+
+    /// <summary>
+    /// The grid point nearest to <paramref name="source"/> within <paramref name="maxDistance"/> on an area
+    /// of the mask. A miss returns false with every field of the hit zero (the position is the origin).
+    /// </summary>
+    public static bool SamplePosition(Vector3 source, out NavMeshHit hit, float maxDistance, NavMeshQueryFilter filter)
+    {
+        hit = default;
+        var s = Find(filter.AgentTypeId);
+        if (s == null || !(maxDistance >= 0) || !TryNearestCell(s.Grid, source, maxDistance, filter.AreaMask, out int cell, out var point, out float d))
+            return false;
+        hit = new NavMeshHit { Position = point, Normal = Vector3.UnitY, Distance = d, Mask = 1 << s.Grid.Areas[cell], Hit = true };
+        return true;
+    }
+
+    // ---- paths ----
+
+    public static bool CalculatePath(Vector3 source, Vector3 target, int areaMask, NavMeshPath path) =>
+        CalculatePath(source, target, new NavMeshQueryFilter(DefaultAgentTypeId, areaMask), path);
+
+    /// <summary>
+    /// Finds a path from source to target. Complete when the target is reached; partial, ending at the
+    /// reachable point nearest to the target, when it is not (or lies off the grid); invalid, with no
+    /// corners and false returned, when the source is not on the grid.
+    /// </summary>
+    public static bool CalculatePath(Vector3 source, Vector3 target, NavMeshQueryFilter filter, NavMeshPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.ClearCorners();
+        var s = Find(filter.AgentTypeId);
+        if (s == null) return false;
+        var grid = s.Grid;
+        float extent = grid.Settings.QueryExtent;
+        if (!TryNearestCell(grid, source, extent, filter.AreaMask, out int start, out var startPoint, out _)) return false;
+        int goal;
+        if (!TryNearestCell(grid, target, extent, filter.AreaMask, out goal, out _, out _))
+        {
+            // Off the grid: aim at the cell under the target (clamped onto the grid) and settle for partial.
+            int gx = Math.Clamp(grid.CellX(target.X), 0, grid.Width - 1), gz = Math.Clamp(grid.CellZ(target.Z), 0, grid.Depth - 1);
+            goal = grid.Index(gx, gz);
+        }
+
+        var key = new NavPathCache.Key(filter.AreaMask, start, goal, grid.Version);
+        if (!s.Cache.TryGet(key, out var entry))
+        {
+            entry = s.Cache.Claim(key);
+            entry.Complete = s.Finder.Search(start, goal, filter.AreaMask, out entry.Reached);
+            BuildCorners(s.Finder, grid.CellCenter(start), grid.CellCenter(entry.Reached), filter.AreaMask, entry.Path);
+        }
+        path.CopyFrom(entry.Path);
+        path.Status = entry.Complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        // The cached corners run between cell centres; the ends are this query's own points.
+        path.SetFirst(startPoint);
+        path.SetLast(grid.ClosestPointInCell(entry.Reached, target));
+        if (RecordPaths) Record(filter.AgentTypeId, path);
+        return true;
+    }
+
+    private static void BuildCorners(NavPathfinder finder, Vector3 startPoint, Vector3 endPoint, int mask, NavMeshPath path)
+    {
+        path.ClearCorners();
+        var cells = finder.Cells;
+        var grid = finder.Grid;
+        path.Add(startPoint);
+        var anchor = startPoint;
+        int i = 0;
+        while (i < cells.Count - 1)
+        {
+            // Walk until the line of sight from the anchor breaks; the last visible cell becomes a corner.
+            int j = i + 1;
+            NavLink? link = null;
+            for (; j < cells.Count; j++)
+            {
+                link = finder.LinkBetween(cells[j - 1], cells[j]);
+                if (link != null) break;
+                var probe = j == cells.Count - 1 ? endPoint : grid.CellCenter(cells[j]);
+                if (!finder.LineOfSight(anchor, probe, mask))
+                {
+                    anchor = grid.CellCenter(cells[j - 1]);
+                    path.Add(anchor);
+                    break;
+                }
+            }
+            if (link != null)
+            {
+                bool forward = link.StartCell == cells[j - 1];
+                var from = forward ? link.Start : link.End;
+                var to = forward ? link.End : link.Start;
+                if (path.Corners[^1] != from) path.Add(from);
+                path.Add(to);
+                anchor = to;
+                i = j;
+                continue;
+            }
+            if (j >= cells.Count) break;
+            i = j - 1;
+        }
+        path.Add(endPoint);
+    }
+
+    // ---- edges ----
+
+    public static bool FindClosestEdge(Vector3 source, out NavMeshHit hit, int areaMask) =>
+        FindClosestEdge(source, out hit, new NavMeshQueryFilter(DefaultAgentTypeId, areaMask));
+
+    /// <summary>
+    /// The nearest point on the border of the walkable area around <paramref name="source"/>; the normal
+    /// points from the border into the walkable side. False with a zero hit when the source is off the grid.
+    /// </summary>
+    public static bool FindClosestEdge(Vector3 source, out NavMeshHit hit, NavMeshQueryFilter filter)
+    {
+        hit = default;
+        var s = Find(filter.AgentTypeId);
+        if (s == null) return false;
+        var grid = s.Grid;
+        if (!TryNearestCell(grid, source, grid.Settings.QueryExtent, filter.AreaMask, out int startCell, out var onGrid, out _)) return false;
+        int sx = startCell % grid.Width, sz = startCell / grid.Width;
+        float cs = grid.CellSize, best = float.MaxValue;
+        var found = default(NavMeshHit);
+        int maxRing = Math.Max(grid.Width, grid.Depth);
+        for (int k = 0; k <= maxRing; k++)
+        {
+            if ((k - 1) * cs > best) break;
+            for (int z = sz - k; z <= sz + k; z++)
+            for (int x = sx - k; x <= sx + k; x++)
+            {
+                if (Math.Max(Math.Abs(x - sx), Math.Abs(z - sz)) != k || !grid.IsWalkable(x, z, filter.AreaMask)) continue;
+                int c = grid.Index(x, z);
+                float x0 = grid.MinX + x * cs, z0 = grid.MinZ + z * cs, y = grid.Heights[c];
+                TryEdge(grid, filter.AreaMask, c, x - 1, z, onGrid, new Vector3(x0, y, z0), new Vector3(x0, y, z0 + cs), Vector3.UnitX, ref best, ref found);
+                TryEdge(grid, filter.AreaMask, c, x + 1, z, onGrid, new Vector3(x0 + cs, y, z0), new Vector3(x0 + cs, y, z0 + cs), -Vector3.UnitX, ref best, ref found);
+                TryEdge(grid, filter.AreaMask, c, x, z - 1, onGrid, new Vector3(x0, y, z0), new Vector3(x0 + cs, y, z0), Vector3.UnitZ, ref best, ref found);
+                TryEdge(grid, filter.AreaMask, c, x, z + 1, onGrid, new Vector3(x0, y, z0 + cs), new Vector3(x0 + cs, y, z0 + cs), -Vector3.UnitZ, ref best, ref found);
+            }
+        }
+        hit = found;
+        return hit.Hit;
+    }
+
+    private static void TryEdge(NavGrid g, int mask, int cell, int nx, int nz, Vector3 p, Vector3 a, Vector3 b, Vector3 normal,
+        ref float best, ref NavMeshHit found)
+    {
+        if (g.IsWalkable(nx, nz, mask)) return;
+        var q = ClosestOnSegmentXZ(p, a, b);
+        float d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(q.X, q.Z));
+        if (d >= best) return;
+        best = d;
+        found = new NavMeshHit { Position = q, Normal = normal, Distance = d, Mask = 1 << g.Areas[cell], Hit = true };
+    }
+
+    private static Vector3 ClosestOnSegmentXZ(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float len2 = ab.X * ab.X + ab.Z * ab.Z;
+        float t = len2 > 0 ? Math.Clamp(((p.X - a.X) * ab.X + (p.Z - a.Z) * ab.Z) / len2, 0, 1) : 0;
+        return a + ab * t;
+    }
+
+    // ---- links ----
+
+    /// <summary>Adds an off-grid link for an agent type; false when either end is not on its grid.</summary>
+    public static bool AddLink(NavLink link, int agentTypeId)
+    {
+        var s = Find(agentTypeId);
+        if (s == null) return false;
+        float extent = s.Grid.Settings.QueryExtent;
+        if (!TryNearestCell(s.Grid, link.Start, extent, AllAreas, out int a, out _, out _)) return false;
+        if (!TryNearestCell(s.Grid, link.End, extent, AllAreas, out int b, out _, out _)) return false;
+        s.Finder.AddLink(link, a, b);
+        LinkOwners[link] = agentTypeId;
+        return true;
+    }
+
+    public static bool AddLink(NavLink link) => AddLink(link, DefaultAgentTypeId);
+
+    public static void RemoveLink(NavLink link)
+    {
+        if (LinkOwners.Remove(link, out int agent)) Find(agent)?.Finder.RemoveLink(link);
+    }
+
+    // ---- debug ----
+
+    /// <summary>While set, every calculated path is copied into <see cref="RecentPaths"/> for drawing.</summary>
+    public static bool RecordPaths { get; set; }
+
+    public static NavPathLog RecentPaths { get; } = new();
+
+    private static void Record(int agentTypeId, NavMeshPath path) => RecentPaths.Add(agentTypeId, path);
+
+    /// <summary>Every grid in place, for drawing.</summary>
+    public static IEnumerable<NavGrid> Grids
+    {
+        get { foreach (var s in Surfaces) yield return s.Grid; }
+    }
+
+    internal static (int Hits, int Misses) CacheCounts(int agentTypeId)
+    {
+        var s = Find(agentTypeId);
+        return s == null ? (0, 0) : (s.Cache.Hits, s.Cache.Misses);
+    }
+
+    // ---- helpers ----
+
+    private static NavSurface? Find(int agentTypeId)
+    {
+        foreach (var s in Surfaces) if (s.Grid.AgentTypeId == agentTypeId) return s;
+        return null;
+    }
+
+    /// <summary>Nearest walkable cell point within a 3-D distance, scanning square rings outward.</summary>
+    private static bool TryNearestCell(NavGrid grid, Vector3 p, float maxDistance, int mask, out int cell, out Vector3 point, out float distance)
+    {
+        cell = -1; point = default; distance = float.MaxValue;
+        float cs = grid.CellSize;
+        int px = grid.CellX(p.X), pz = grid.CellZ(p.Z);
+        int reach = (int)MathF.Ceiling(maxDistance / cs) + 1;
+        // Rings wholly outside the grid hold nothing; start where the grid begins.
+        int gapX = px < 0 ? -px : px >= grid.Width ? px - grid.Width + 1 : 0;
+        int gapZ = pz < 0 ? -pz : pz >= grid.Depth ? pz - grid.Depth + 1 : 0;
+        int first = Math.Max(gapX, gapZ);
+        int last = Math.Min(reach, first + Math.Max(grid.Width, grid.Depth));
+        for (int k = first; k <= last; k++)
+        {
+            if (cell >= 0 && (k - 1) * cs > distance) break;
+            int z0 = Math.Max(pz - k, 0), z1 = Math.Min(pz + k, grid.Depth - 1);
+            for (int z = z0; z <= z1; z++)
+            {
+                bool edgeRow = z == pz - k || z == pz + k;
+                int step = edgeRow ? 1 : 2 * k;
+                for (int x = px - k; x <= px + k; x += Math.Max(step, 1))
+                {
+                    if (!grid.InBounds(x, z)) continue;
+                    int i = grid.Index(x, z);
+                    if (!grid.IsWalkable(i, mask)) continue;
+                    var q = grid.ClosestPointInCell(i, p);
+                    float d = Vector3.Distance(p, q);
+                    if (d <= maxDistance && d < distance) { distance = d; cell = i; point = q; }
+                }
+            }
+        }
+        return cell >= 0;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Engine.Navigation;
+
+/// <summary>One agent type's grid with its search state, links and cache.</summary>
+internal sealed class NavSurface
+{
+    public NavSurface(NavGrid grid)
+    {
+        Grid = grid;
+        Finder = new NavPathfinder(grid);
+    }
+
+    public NavGrid Grid { get; }
+    public NavPathfinder Finder { get; }
+    public NavPathCache Cache { get; } = new();
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Broad phase: a uniform grid of cells hashed by their integer coordinates, so that cost follows the
+/// number of nearby items rather than all items. Items whose bounds cover too many cells (floors, long
+/// walls) live in a separate list that every query visits. Nothing allocates once the cells in use exist.
+/// </summary>
+public sealed class SpatialHash
+{
+    private const int LargeCellCount = 256;
+
+    private readonly float cellSize;
+    private readonly float inverseCell;
+    private readonly Dictionary<long, List<int>> cells = new();
+    private readonly List<int> large = new();
+    private Entry[] entries = new Entry[64];
+    private int[] stamps = new int[64];
+    private int stamp;
+    private Aabb occupied;
+    private bool anyOccupied;
+
+    private struct Entry
+    {
+        public bool Present, Large;
+        public int X0, Y0, Z0, X1, Y1, Z1;
+        public int LargeIndex;
+    }
+
+    public SpatialHash(float cellSize = 4f)
+    {
+        this.cellSize = cellSize;
+        inverseCell = 1f / cellSize;
+    }
+
+    public float CellSize => cellSize;
+
+    /// <summary>Bounds of every cell that holds a small item (large items are not inside it).</summary>
+    public bool TryGetOccupiedBounds(out Aabb bounds) { bounds = occupied; return anyOccupied; }
+
+    public IReadOnlyList<int> LargeItems => large;
+
+    public void Set(int id, in Aabb bounds)
+    {
+        Grow(id);
+        ref var e = ref entries[id];
+        int x0 = Cell(bounds.Min.X), y0 = Cell(bounds.Min.Y), z0 = Cell(bounds.Min.Z);
+        int x1 = Cell(bounds.Max.X), y1 = Cell(bounds.Max.Y), z1 = Cell(bounds.Max.Z);
+        long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        bool isLarge = count > LargeCellCount;
+        if (e.Present && e.Large == isLarge && (isLarge || (e.X0 == x0 && e.Y0 == y0 && e.Z0 == z0 && e.X1 == x1 && e.Y1 == y1 && e.Z1 == z1)))
+            return; // same cells as before: moving inside a cell costs nothing
+        Remove(id);
+        e = ref entries[id];
+        e.Present = true; e.Large = isLarge;
+        e.X0 = x0; e.Y0 = y0; e.Z0 = z0; e.X1 = x1; e.Y1 = y1; e.Z1 = z1;
+        if (isLarge)
+        {
+            e.LargeIndex = large.Count;
+            large.Add(id);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+        {
+            long key = Key(x, y, z);
+            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>(4);
+            list.Add(id);
+        }
+        var cellBox = new Aabb(new Vector3(x0, y0, z0) * cellSize, new Vector3(x1 + 1, y1 + 1, z1 + 1) * cellSize);
+        occupied = anyOccupied ? occupied.Union(cellBox) : cellBox;
+        anyOccupied = true;
+    }
+
+    public void Remove(int id)
+    {
+        if (id >= entries.Length) return;
+        ref var e = ref entries[id];
+        if (!e.Present) return;
+        e.Present = false;
+        if (e.Large)
+        {
+            int last = large[^1];
+            large[e.LargeIndex] = last;
+            entries[last].LargeIndex = e.LargeIndex;
+            large.RemoveAt(large.Count - 1);
+            return;
+        }
+        for (int x = e.X0; x <= e.X1; x++)
+        for (int y = e.Y0; y <= e.Y1; y++)
+        for (int z = e.Z0; z <= e.Z1; z++)
+            if (cells.TryGetValue(Key(x, y, z), out var list))
+            {
+                int i = list.IndexOf(id);
+                if (i >= 0) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); }
+            }
+    }
+
+    /// <summary>Adds every item whose cells meet the bounds to <paramref name="results"/>, each once.</summary>
+    public void Query(in Aabb bounds, List<int> results)
+    {
+        int s = NextStamp();
+        foreach (int id in large) Mark(id, s, results);
+        int x0 = Cell(bounds.Min.X), y0 = Cell(bounds.Min.Y), z0 = Cell(bounds.Min.Z);
+        int x1 = Cell(bounds.Max.X), y1 = Cell(bounds.Max.Y), z1 = Cell(bounds.Max.Z);
+        if (anyOccupied)
+        {
+            // Clamp to cells that can hold anything so that a huge query box stays cheap.
+            x0 = Math.Max(x0, Cell(occupied.Min.X)); x1 = Math.Min(x1, Cell(occupied.Max.X));
+            y0 = Math.Max(y0, Cell(occupied.Min.Y)); y1 = Math.Min(y1, Cell(occupied.Max.Y));
+            z0 = Math.Max(z0, Cell(occupied.Min.Z)); z1 = Math.Min(z1, Cell(occupied.Max.Z));
+        }
+        else return;
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+            if (cells.TryGetValue(Key(x, y, z), out var list))
+                foreach (int id in list) Mark(id, s, results);
+    }
+
+    /// <summary>Starts a ray walk: items seen during one walk are reported once.</summary>
+    public int BeginWalk() => NextStamp();
+
+    /// <summary>Adds the items of one cell not yet seen in this walk.</summary>
+    public void CollectCell(int x, int y, int z, int walk, List<int> results)
+    {
+        if (cells.TryGetValue(Key(x, y, z), out var list))
+            foreach (int id in list) Mark(id, walk, results);
+    }
+
+    public void CollectLarge(int walk, List<int> results)
+    {
+        foreach (int id in large) Mark(id, walk, results);
+    }
+
+    public int Cell(float v) => (int)MathF.Floor(v * inverseCell);
+
+    private void Mark(int id, int s, List<int> results)
+    {
+        if (stamps[id] == s) return;
+        stamps[id] = s;
+        results.Add(id);
+    }
+
+    private int NextStamp()
+    {
+        if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
+        return stamp;
+    }
+
+    private void Grow(int id)
+    {
+        if (id < entries.Length) return;
+        int n = Math.Max(entries.Length * 2, id + 1);
+        Array.Resize(ref entries, n);
+        Array.Resize(ref stamps, n);
+    }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
+}

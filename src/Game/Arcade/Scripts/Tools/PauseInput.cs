@@ -1,0 +1,21 @@
+using Engine;
+using VRX;
+
+namespace Arcade;
+
+/// <summary>
+/// The pause action as the panels read it: the game input's "pause pressed this frame". A cabinet run on
+/// its own has no game input, and that reads as no press.
+/// </summary>
+internal static class PauseInput
+{
+    /// <summary>Replaces the game input as the source of presses (tests).</summary>
+    internal static Func<bool>? Source;
+
+    public static bool PressedThisFrame()
+    {
+        if (Source is { } source) return source();
+        var input = GrellGameInput.Singleton;
+        return input.Alive() && input!.GetKeyDown(EButtonAction.PauseButton);
+    }
+}

@@ -1,0 +1,18 @@
+using Engine;
+using Engine.Demo;
+using ZUTTools.InteractionSystems;
+
+namespace VRX.Demo;
+
+/// <summary>Lets a timer display write into a demo caption until the interface's text label is at hand.</summary>
+public sealed class DemoTimerCaption : Behaviour, ITimerLabel
+{
+    public DemoCaption? caption;
+    public string prefix = "";
+
+    public string Text
+    {
+        get => caption?.text ?? "";
+        set { if (caption is not null) caption.text = prefix + value; }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine;
+
+namespace VRX;
+
+/// <summary>
+/// Base of every enemy brain: state, aggression, target point, stun timer and scene events, and the registry
+/// of enemies in play that the level manager, the stage music and the powers walk. The brains that derive
+/// from it steer a body; the base itself moves nothing.
+/// </summary>
+public class GrellEnemyBehaviorBase : Behaviour
+{
+    public enum state { Patrol = 0, Detected = 1, Chase = 2, Special = 3, Dying = 4 }
+
+    /// <summary>Every enabled brain in order of enabling; lives for the whole run.</summary>
+    public static readonly List<GrellEnemyBehaviorBase> enemiesInPlay = new();
+
+    public static bool playerHiddenInSafeRoom;
+
+    public state m_state = state.Patrol;
+    public bool aggro;
+    public EventList onSpotted = new();
+    public EventList onLoseTarget = new();
+    public EventList onAlerted = new();
+    public EventList onFrenzy = new();
+    public EventList onVanish = new();
+    public float stunTime;
+    public GameObject? revealIndicator;
+    public GameObject? hitTrigger;
+    public bool forceIntangible;
+    public bool bossEnemy;
+    public bool freezeMovement;
+    public string vanishCategory = "";
+    public string monsterCategory = "";
+
+    [Serialized] private Vector3 m_targetPoint;
+
+    /// <summary>Where the enemy is headed or last locked on; the zero vector means no point.</summary>
+    public Vector3 targetPoint { get => m_targetPoint; set => m_targetPoint = value; }
+
+    static GrellEnemyBehaviorBase() => Runtime.OnReset(() => { enemiesInPlay.Clear(); playerHiddenInSafeRoom = false; });
+
+    public override void OnEnable()
+    {
+        enemiesInPlay.Add(this);
+        revealIndicator?.SetActive(false);
+    }
+
+    public override void OnDisable() => enemiesInPlay.Remove(this);
+
+    /// <summary>Sends the enemy home and calms it; state and stun are left as they are.</summary>
+    public virtual void reset()
+    {
+        aggro = false;
+    }
+
+    /// <summary>Stuns accumulate.</summary>
+    public virtual void stun(float seconds) => stunTime += seconds;
+
+    public void goAggro(bool isAggro)
+    {
+        aggro = isAggro;
+        if (isAggro) onSpotted.Invoke();
+        else onLoseTarget.Invoke();
+    }
+
+    public void playerHide(bool hidden)
+    {
+        playerHiddenInSafeRoom = hidden;
+        Log.Error("Player safety is set to " + (hidden ? "True" : "False"));
+    }
+
+    public void vanishThis() => onVanish.Invoke();
+
+    public void vanishAll(string category)
+    {
+        foreach (var e in enemiesInPlay.ToArray())
+            if (category.Length == 0 || e.vanishCategory == category) e.onVanish.Invoke();
+    }
+
+    public bool CanBeAlerted(string category) => !(stunTime > 0f) && m_state is state.Patrol or state.Detected;
+
+    public string GetEnemyCategory() => monsterCategory;
+
+    /// <summary>Whether this enemy makes the stage music switch to its chase track; brains with their own rule override it.</summary>
+    public virtual bool TriggersChaseMusic() => aggro;
+}

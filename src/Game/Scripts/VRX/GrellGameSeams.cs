@@ -1,0 +1,78 @@
+using Engine;
+
+namespace VRX;
+
+/// <summary>
+/// What the game manager needs of the text bank and its labels; <see cref="GrellGameSeams.Texts"/> holds the
+/// text bank itself unless a test puts a stand-in there.
+/// </summary>
+public interface IGrellTextTables
+{
+    void refreshLangContainers(int langIndex);
+    void resetTextNodes();
+    bool gamePadMode { set; }
+    /// <summary>Refreshes every enabled label among the active objects of the loaded scenes.</summary>
+    void RefreshAllLabels();
+    /// <summary>Shows the first box of a text key in a label.</summary>
+    void ShowFirstBox(Component label, string key);
+    void ClearLabel(Component label);
+    /// <summary>Puts plain text into a label.</summary>
+    void SetLabelText(Component label, string text);
+}
+
+/// <summary>The counters a level run keeps until a save folds them into the save document.</summary>
+public interface IGrellLevelProgress
+{
+    int levelIndex { get; }
+    int unsavedShardGets { get; set; }
+    int unsavedDeaths { get; set; }
+}
+
+/// <summary>An animator's bool parameter (the cut-scene letterbox's "Open").</summary>
+public interface IGrellBoolAnimator
+{
+    void SetBool(string name, bool value);
+}
+
+/// <summary>An audio mixer's exposed parameters, in decibels.</summary>
+public interface IGrellAudioMixer
+{
+    void SetFloat(string name, float decibels);
+}
+
+/// <summary>
+/// Hooks through which the game manager reaches components that live elsewhere in the game core (text bank,
+/// level manager, game input, the player's powers). Each owner replaces its hook when it stands; the defaults
+/// behave as if that component were absent.
+/// </summary>
+public static class GrellGameSeams
+{
+    private static bool rumbleFallback = true;
+
+    public static IGrellTextTables Texts { get; set; } = GrellTextBankSeam.Instance;
+
+    /// <summary>The live level manager, or null outside a level.</summary>
+    public static Func<IGrellLevelProgress?> LiveLevelManager { get; set; } = () => null;
+
+    /// <summary>The game input's rumble setting (stored in the save as "rumbleOn").</summary>
+    public static Func<bool> GetRumbleEnabled { get; set; } = () => rumbleFallback;
+    public static Action<bool> SetRumbleEnabled { get; set; } = v => rumbleFallback = v;
+
+    /// <summary>
+    /// For the live player, one entry per power component: whether that component's object is active.
+    /// Null when no player is alive.
+    /// </summary>
+    public static Func<IReadOnlyList<bool>?> PlayerPowerObjectsActive { get; set; } = () => null;
+
+    static GrellGameSeams() => Runtime.OnReset(Reset);
+
+    internal static void Reset()
+    {
+        rumbleFallback = true;
+        Texts = GrellTextBankSeam.Instance;
+        LiveLevelManager = () => null;
+        GetRumbleEnabled = () => rumbleFallback;
+        SetRumbleEnabled = v => rumbleFallback = v;
+        PlayerPowerObjectsActive = () => null;
+    }
+}

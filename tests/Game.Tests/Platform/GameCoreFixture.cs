@@ -1,0 +1,78 @@
+using Engine;
+using Engine.Hosting;
+using VRX;
+
+namespace Game.Tests;
+
+/// <summary>
+/// A headless engine with the game core's statics cleared, persistent data in a temporary folder, and fakes
+/// standing in for the text bank and the level manager.
+/// </summary>
+public sealed class GameCoreFixture : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public FakeTexts Texts { get; } = new();
+
+    public GameCoreFixture()
+    {
+        ResetStatics();
+        Host = new HeadlessHost();
+        GameAssembly.Register();
+        GrellGameSeams.Texts = Texts;
+    }
+
+    public string SavePath => Path.Combine(Host.PersistentDataFolder, GrellSaveFile.FileName);
+
+    /// <summary>A live manager that has not had its first frame, so nothing was loaded yet.</summary>
+    public GrellGameManager NewManager(string document = "{}")
+    {
+        var manager = new GameObject("GameManager").AddComponent<GrellGameManager>();
+        manager.gameData = document;
+        manager.defaultSave = Resources.Load<TextAsset>("json/defaultSave");
+        manager.fullyUnlockedSave = Resources.Load<TextAsset>("json/fullyUnlockedSave");
+        manager.progressionSystem = Resources.Load<TextAsset>("json/progressionSystem");
+        return manager;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+    }
+
+    private static void ResetStatics()
+    {
+        KVR.ResetForTests();
+        GrellGameManager.ResetForTests();
+        GrellGameSeams.Reset();
+        GrellSaveGameIcon.ResetForTests();
+        GrellGameGUI.ResetForTests();
+        GrellVRXMobileControls.ResetForTests();
+        GrellMainMenuAutonav.ResetForTests();
+    }
+}
+
+public sealed class FakeTexts : IGrellTextTables
+{
+    public readonly List<string> Shown = new();
+    public readonly List<int> Builds = new();
+    public bool? PadMode;
+
+    public void refreshLangContainers(int langIndex) => Builds.Add(langIndex);
+    public void resetTextNodes() { }
+    public bool gamePadMode { set => PadMode = value; }
+    public void RefreshAllLabels() { }
+    public void ShowFirstBox(Component label, string key) => Shown.Add(key);
+    public void ClearLabel(Component label) => Shown.Add("(cleared)");
+    public void SetLabelText(Component label, string text) => Shown.Add(text);
+}
+
+public sealed class FakeLevel : IGrellLevelProgress
+{
+    public int levelIndex { get; set; }
+    public int unsavedShardGets { get; set; }
+    public int unsavedDeaths { get; set; }
+}
+
+/// <summary>Any component will do as the save-info label while the label component does not exist.</summary>
+public sealed class FakeLabel : Behaviour;
