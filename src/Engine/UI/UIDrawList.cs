@@ -63,7 +63,7 @@ public sealed class UIDrawList
 ///         switch (item.Kind) { Image, Text, InlineSprite: draw it; PushClip: clip to item.Rect (nested clips
 ///                              arrive already intersected); PopClip: return to the previous clip }
 /// </code>
-/// The backend also reports its drawing size to <see cref="UIScreen.Size"/> and installs its text measurer in
+/// Screen-space canvases fill <see cref="Engine.Rendering.Screen"/>'s drawing size. The backend installs its text measurer in
 /// <see cref="TextMeasure.Current"/>. Fill, slice and aspect geometry helpers are on <see cref="Image"/>.
 /// </summary>
 public static class UIDraw

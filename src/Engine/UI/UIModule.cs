@@ -16,7 +16,6 @@ internal static class UIModule
         EventSystem.Reset();
         Selectable.Reset();
         Canvas.Reset();
-        UIScreen.Reset();
         UIDraw.Reset();
         InputAxes.Reset();
         Label.InlineSpriteResolver = null;

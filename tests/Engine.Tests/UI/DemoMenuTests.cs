@@ -17,7 +17,7 @@ public sealed class DemoMenuTests : EngineTest
         menu = Runtime.FindFirst<DemoMenu>()!;
     }
 
-    private VirtualInput V => Input.Input.Virtual;
+    private VirtualInput V => Engine.Input.Input.Virtual;
 
     [Fact]
     public void Keyboard_and_pad_walk_the_menu_past_the_disabled_button_and_into_the_list()

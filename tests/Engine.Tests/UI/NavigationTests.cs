@@ -33,7 +33,7 @@ public sealed class NavigationTests : EngineTest
         // Frame by frame at 60 per second: the frames (counted from the press) on which the selection moved.
         var moves = new List<int>();
         var last = UIKit.Selected;
-        Input.Input.Virtual.SetPadControl(GamepadControls.DpadDown, true);
+        Engine.Input.Input.Virtual.SetPadControl(GamepadControls.DpadDown, true);
         for (var frame = 0; frame < 50; frame++)
         {
             host.Step();
@@ -42,9 +42,9 @@ public sealed class NavigationTests : EngineTest
         Assert.Equal(new[] { 0, 15, 30, 45 }, moves);
 
         // One neutral frame and the next press moves at once.
-        Input.Input.Virtual.SetPadControl(GamepadControls.DpadDown, false);
+        Engine.Input.Input.Virtual.SetPadControl(GamepadControls.DpadDown, false);
         host.Step();
-        Input.Input.Virtual.SetPadControl(GamepadControls.DpadDown, true);
+        Engine.Input.Input.Virtual.SetPadControl(GamepadControls.DpadDown, true);
         host.Step();
         Assert.Equal("B5", UIKit.Selected);
     }
@@ -54,7 +54,7 @@ public sealed class NavigationTests : EngineTest
     {
         var row = Enumerable.Range(0, 4).Select(i => UIKit.Button($"R{i}", canvas, new Vector2(-450 + i * 300, 0))).ToList();
         es.SetSelectedGameObject(row[0].GameObject);
-        Input.Input.Virtual.SetStick(GamepadControls.LeftStick, new Vector2(0.9f, 0.1f));
+        Engine.Input.Input.Virtual.SetStick(GamepadControls.LeftStick, new Vector2(0.9f, 0.1f));
         host.Step();
         Assert.Equal("R1", UIKit.Selected);
         host.Step(14);
@@ -88,8 +88,8 @@ public sealed class NavigationTests : EngineTest
         Assert.Equal("B3", UIKit.Selected);
 
         // Explicit links: an unusable neighbour is stepped over along its own link.
-        b[3].navigation = new Navigation { mode = NavigationMode.Explicit, selectOnUp = b[1], selectOnDown = b[0] };
-        b[1].navigation = new Navigation { mode = NavigationMode.Explicit, selectOnUp = b[4] };
+        b[3].navigation = new Engine.UI.Navigation { mode = NavigationMode.Explicit, selectOnUp = b[1], selectOnDown = b[0] };
+        b[1].navigation = new Engine.UI.Navigation { mode = NavigationMode.Explicit, selectOnUp = b[4] };
         host.Tap(Key.UpArrow);
         Assert.Equal("B4", UIKit.Selected);
         es.SetSelectedGameObject(b[3].GameObject);
@@ -99,7 +99,7 @@ public sealed class NavigationTests : EngineTest
         // A move with no selectable that way keeps the selection; a mode of none never leaves.
         host.Tap(Key.UpArrow);
         Assert.Equal("B0", UIKit.Selected);
-        b[0].navigation = Navigation.None;
+        b[0].navigation = Engine.UI.Navigation.None;
         host.Tap(Key.DownArrow);
         Assert.Equal("B0", UIKit.Selected);
     }

@@ -55,19 +55,19 @@ internal static class UIKit
 
     public static void Tap(this HeadlessHost host, Key key)
     {
-        Input.Input.Virtual.Press(key); host.Step();
-        Input.Input.Virtual.Release(key); host.Step();
+        Engine.Input.Input.Virtual.Press(key); host.Step();
+        Engine.Input.Input.Virtual.Release(key); host.Step();
     }
 
     public static void Tap(this HeadlessHost host, string padControl)
     {
-        Input.Input.Virtual.SetPadControl(padControl, true); host.Step();
-        Input.Input.Virtual.SetPadControl(padControl, false); host.Step();
+        Engine.Input.Input.Virtual.SetPadControl(padControl, true); host.Step();
+        Engine.Input.Input.Virtual.SetPadControl(padControl, false); host.Step();
     }
 
     public static void Click(this HeadlessHost host, Vector2 at)
     {
-        var v = Input.Input.Virtual;
+        var v = Engine.Input.Input.Virtual;
         v.SetMouse(at); host.Step();
         v.SetMouseButton(MouseButton.Left, true); host.Step();
         v.SetMouseButton(MouseButton.Left, false); host.Step();

@@ -66,7 +66,7 @@ public sealed class WidgetTests : EngineTest
     [InlineData(2560, 720, 1f, 1f)]
     public void Screen_canvases_scale_the_reference_layout_to_the_window(int w, int h, float match, float scale)
     {
-        UIScreen.Size = new Vector2(w, h);
+        Engine.Rendering.Screen.ReportSize(w, h);
         canvas.matchWidthOrHeight = match;
         var corner = RectTransform.Create("Corner", canvas.Transform);
         corner.anchorMin = corner.anchorMax = corner.pivot = new Vector2(0, 1);
@@ -125,7 +125,7 @@ public sealed class WidgetTests : EngineTest
         Assert.Equal("Cover", UIKit.Selected);
         cover.GameObject.SetActive(false);
 
-        var v = Input.Input.Virtual;
+        var v = Engine.Input.Input.Virtual;
         v.SetMouse(UIKit.Center(a)); host.Step();
         v.SetMouseButton(MouseButton.Left, true); host.Step();
         Assert.Equal("A", UIKit.Selected);
