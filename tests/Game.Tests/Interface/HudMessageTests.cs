@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.UI;
 using VRX;
 
 namespace Game.Tests.Interface;
@@ -9,7 +10,8 @@ public sealed class HudMessageTests : IDisposable
     private readonly GameCoreFixture fx = new();
     private readonly CountingAudio audio = new();
     private readonly GrellGameGUI hud;
-    private readonly RecordingLabel label;
+    private readonly Label label;
+    private readonly BoxOpenings openings;
     private readonly GrellLevelManager level;
 
     public HudMessageTests()
@@ -28,7 +30,9 @@ public sealed class HudMessageTests : IDisposable
         var box = new GameObject("MessageBox");
         box.Transform.SetParent(go.Transform);
         hud.messageContainer = box.AddComponent<AudioSource>();
-        hud.messageText = label = box.AddComponent<RecordingLabel>();
+        hud.messageText = label = box.AddComponent<Label>();
+        openings = box.AddComponent<BoxOpenings>();
+        openings.label = label;
         hud.streakQuotas = new[] { 5, 10 };
         hud.streakSounds = new AudioClip?[] { CountingAudio.Clip("good"), CountingAudio.Clip("great") };
         fx.Host.Step();
@@ -51,7 +55,7 @@ public sealed class HudMessageTests : IDisposable
     {
         Streak(12);
         Assert.Equal(new[] { "<color=#FF00FF>Good</color>\n12 in a row", "<color=#FF00FF>Great</color>\n12 in a row" },
-            label.Texts);
+            openings.Shown);
         Assert.Equal(new[] { "good", "great" }, audio.Played);
         Assert.Equal(2, hud.streakLevel);
     }
@@ -64,7 +68,7 @@ public sealed class HudMessageTests : IDisposable
         Streak(1);
         Assert.Equal(0, hud.streakLevel);
         Streak(4);
-        Assert.Equal("<color=#FF00FF>Good</color>\n5 in a row", label.text);
+        Assert.Equal("<color=#FF00FF>Good</color>\n5 in a row", label.Text);
     }
 
     [Fact]
@@ -75,7 +79,7 @@ public sealed class HudMessageTests : IDisposable
         using var log = Log.Capture();
         Streak(3);
         Assert.Equal(3, hud.streakLevel);
-        Assert.Equal(2, label.Texts.Count);
+        Assert.Equal(2, openings.Shown.Count);
         Assert.Empty(audio.Played);
         Assert.True(log.Contains("no title for streak level 3"));
     }
@@ -85,10 +89,10 @@ public sealed class HudMessageTests : IDisposable
     {
         hud.displayLoadPriorityMessage("msg-a");
         hud.displayLoadMessage("msg-b");
-        Assert.Equal("First", label.text);
+        Assert.Equal("First", label.Text);
         hud.messageContainer!.GameObject.SetActive(false);
         fx.Host.Step();
         hud.displayLoadMessage("msg-b");
-        Assert.Equal("Second", label.text);
+        Assert.Equal("Second", label.Text);
     }
 }

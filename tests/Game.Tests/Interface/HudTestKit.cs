@@ -4,14 +4,12 @@ using VRX;
 
 namespace Game.Tests.Interface;
 
-/// <summary>A text label that remembers every text it was given.</summary>
-public sealed class RecordingLabel : Component, IGrellTextLabel
+/// <summary>Sits on a message box and notes the label's text each time the box opens.</summary>
+public sealed class BoxOpenings : Behaviour
 {
-    public readonly List<string> Texts = new();
-    public bool IsRichText => true;
-    public string text { get => Texts.LastOrDefault() ?? ""; set => Texts.Add(value); }
-    public bool enabled { get; set; } = true;
-    public string? font { get; set; }
+    public Engine.UI.Label? label;
+    public readonly List<string> Shown = new();
+    public override void OnEnable() { if (label != null) Shown.Add(label.Text); }
 }
 
 /// <summary>A sound device that only counts what it was asked to play.</summary>

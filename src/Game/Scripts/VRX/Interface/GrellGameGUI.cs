@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.UI;
 
 namespace VRX;
 
@@ -15,11 +16,16 @@ public partial class GrellGameGUI : Behaviour
 
     /// <summary>The tablet's animator, with the bool parameter "Open".</summary>
     public IGrellBoolAnimator? tabletAnimator;
+    /// <summary>The touch controls drive the tablet; the HUD itself does not read this.</summary>
+    public Toggle? tabletButton;
     public bool tabletOut;
     public AudioSource? tabletSound;
     /// <summary>[0] opening, [1] closing.</summary>
     public AudioClip?[] tabletSounds = Array.Empty<AudioClip?>();
 
+    /// <summary>Authored in the scene; the HUD does not change it.</summary>
+    public Label? objectiveText;
+    public Label? objectiveCounter;
     public GameObject? objectiveContainer;
 
     public EventList onDie = new();
@@ -30,7 +36,7 @@ public partial class GrellGameGUI : Behaviour
     public int[] streakQuotas = Array.Empty<int>();
     public AudioClip?[] streakSounds = Array.Empty<AudioClip?>();
 
-    public IGrellTextLabel? messageText;
+    public Label? messageText;
     /// <summary>The message box's audio source; the box is shown and hidden through its object.</summary>
     public AudioSource? messageContainer;
     public bool priorityMessage;
@@ -40,13 +46,19 @@ public partial class GrellGameGUI : Behaviour
     /// <summary>Announces an extra life; the level manager activates it.</summary>
     public GameObject? extraLifeMessage;
 
+    /// <summary>Fill and background of the left and the right power slot.</summary>
+    public Image? powerL, powerLBack, powerR, powerRBack;
+
     /// <summary>Switched by the options screen.</summary>
     public GameObject? fpsCounter;
     public GameObject? toBallroomButton;
+    /// <summary>Points up or down at an objective on another floor.</summary>
+    public Image? verticalCompass;
 
     /// <summary>The button-mash event shown as the stun screen; activating its object starts it.</summary>
     public Behaviour? stunScreen;
     public GrellTextLang? stunText;
+    public Image? situationalSprite, situationalSpriteUsed;
 
     /// <summary>The last objective count shown; -1 when the objective counts nothing.</summary>
     public int counter = -1;
@@ -103,11 +115,6 @@ public partial class GrellGameGUI : Behaviour
         var input = GrellGameInput.Singleton;
         return input.Alive() && input!.GetKeyDown(EButtonAction.TabletButton);
     }
-
-    partial void UpdatePowerImagesShown();
-    partial void UpdateObjective(GrellMissionObjective objective);
-    partial void ClearObjectiveCounter();
-    partial void UpdatePowerSlots(IGrellHudPlayer player);
 
     public void showTablet(bool shown)
     {
@@ -178,10 +185,10 @@ public partial class GrellGameGUI : Behaviour
     {
         if (!singleton.Alive()) singleton = this;
         var hud = Live;
+        if (hud.messageText.Alive()) hud.messageText!.Text = text;
         var box = hud.MessageBox;
         box?.SetActive(false);
         box?.SetActive(true);
-        if (hud.messageText != null) hud.messageText.text = text;
     }
 
     /// <summary>Shows the first box of a text key, unless a priority message is up.</summary>
