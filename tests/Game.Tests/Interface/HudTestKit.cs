@@ -37,3 +37,22 @@ public sealed class CountingAudio : IAudioBackend
 
     public static AudioClip Clip(string name) => AudioClip.CreateSilent(name, 0.1f);
 }
+
+/// <summary>A player as the HUD and the touch controls see it; the test sets what it reports.</summary>
+public sealed class FakePlayer : IGrellHudPlayer
+{
+    public sealed record Power(Engine.Rendering.Sprite? icon, float powerTime, bool active) : IGrellHudPower;
+
+    public (int x, int y) selectedPower { get; set; } = (0, 1);
+    public List<IGrellHudPower> Powers = new();
+    public IReadOnlyList<IGrellHudPower> powers => Powers;
+    public bool playerIsCursedByGrell { get; set; }
+    public int Elevation;
+    public int objectiveElevationDiff() => Elevation;
+    public System.Numerics.Vector2 axesModifier { get; set; }
+    public bool runLatch { get; set; }
+    public bool strafeLatch { get; set; }
+    public bool hasNearbyInteraction { get; set; }
+    public int Interactions;
+    public void doInteraction() => Interactions++;
+}

@@ -70,6 +70,9 @@ public partial class GrellGameGUI : Behaviour
 
     private GameObject? MessageBox => messageContainer.Alive() ? messageContainer!.GameObject : null;
 
+    /// <summary>Whether the tablet's holder is shown, i.e. the level offers the tablet at all.</summary>
+    internal bool TabletShelfShown => TabletObject?.Transform.Parent?.GameObject.ActiveInHierarchy ?? false;
+
     private GameObject? TabletObject => tabletAnimator is Component c && c.Alive() ? c.GameObject : null;
 
     public override void OnStart()
