@@ -14,6 +14,8 @@ public static class NavMesh
     private static readonly List<NavAgentSettings> Settings = new();
     private static readonly Dictionary<NavLink, int> LinkOwners = new();
 
+    static NavMesh() => Runtime.OnReset(Reset);
+
     public static int GetAreaFromName(string name) => NavAreas.FromName(name);
 
     /// <summary>Agent types are numbered in the order their settings were registered.</summary>
@@ -35,7 +37,11 @@ public static class NavMesh
     {
         if (!Settings.Exists(s => s.AgentTypeId == grid.AgentTypeId)) Settings.Add(grid.Settings);
         Surfaces.RemoveAll(s => s.Grid.AgentTypeId == grid.AgentTypeId);
-        Surfaces.Add(new NavSurface(grid));
+        var surface = new NavSurface(grid);
+        Surfaces.Add(surface);
+        // Links wait for their agent type's grid; a rebuilt grid takes them over.
+        foreach (var (link, agent) in LinkOwners)
+            if (agent == grid.AgentTypeId) Place(surface, link);
     }
 
     public static NavGrid? GetGrid(int agentTypeId) => Find(agentTypeId)?.Grid;
@@ -221,17 +227,15 @@ public static class NavMesh
 
     // ---- links ----
 
-    /// <summary>Adds an off-grid link for an agent type; false when either end is not on its grid.</summary>
+    /// <summary>
+    /// Adds a link for an agent type. It is placed on that type's grid now or as soon as the grid is
+    /// added; returns whether it is placed, which needs both ends on the grid.
+    /// </summary>
     public static bool AddLink(NavLink link, int agentTypeId)
     {
-        var s = Find(agentTypeId);
-        if (s == null) return false;
-        float extent = s.Grid.Settings.QueryExtent;
-        if (!TryNearestCell(s.Grid, link.Start, extent, AllAreas, out int a, out _, out _)) return false;
-        if (!TryNearestCell(s.Grid, link.End, extent, AllAreas, out int b, out _, out _)) return false;
-        s.Finder.AddLink(link, a, b);
         LinkOwners[link] = agentTypeId;
-        return true;
+        var s = Find(agentTypeId);
+        return s != null && Place(s, link);
     }
 
     public static bool AddLink(NavLink link) => AddLink(link, DefaultAgentTypeId);
@@ -239,6 +243,15 @@ public static class NavMesh
     public static void RemoveLink(NavLink link)
     {
         if (LinkOwners.Remove(link, out int agent)) Find(agent)?.Finder.RemoveLink(link);
+    }
+
+    private static bool Place(NavSurface s, NavLink link)
+    {
+        float extent = s.Grid.Settings.QueryExtent;
+        if (!TryNearestCell(s.Grid, link.Start, extent, AllAreas, out int a, out _, out _)) return false;
+        if (!TryNearestCell(s.Grid, link.End, extent, AllAreas, out int b, out _, out _)) return false;
+        s.Finder.AddLink(link, a, b);
+        return true;
     }
 
     // ---- debug ----
