@@ -199,6 +199,9 @@ public static class Physics
         Runtime.AddFixedStepSystem(System);
     }
 
+    /// <summary>Runs one physics step now, outside the frame loop (tools, benchmarks).</summary>
+    public static void Simulate(float deltaTime) => Step(deltaTime);
+
     /// <summary>
     /// One fixed step for the running game: colliders from transforms, dynamic bodies moved by the
     /// world and written back, then the contact callbacks.
