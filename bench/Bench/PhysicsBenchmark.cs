@@ -83,7 +83,13 @@ public static class PhysicsBenchmark
         }
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Static colliders are taken from their transforms once per frame; what that pass costs.
+        const int syncs = 1000;
+        var syncWatch = Stopwatch.StartNew();
+        for (int i = 0; i < syncs; i++) PhysicsApi.SyncTransforms();
+        syncWatch.Stop();
         Console.WriteLine("physics: 200 moving trigger spheres, 2,000 static boxes (components, listeners on every sensor)");
+        Console.WriteLine($"physics: once-per-frame pass over all 2,200 colliders: {syncWatch.Elapsed.TotalMilliseconds * 1000 / syncs:F0} µs");
         Console.WriteLine($"physics: {watch.Elapsed.TotalMilliseconds * 1000 / steps:F1} µs per step (worst {worst:F0} µs), " +
                           $"{Counter.Events / (double)steps:F1} trigger callbacks per step, {allocated / (double)steps:F1} bytes allocated per step");
     }

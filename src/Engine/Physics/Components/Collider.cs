@@ -48,6 +48,15 @@ public abstract class Collider : Behaviour
     public override void OnEnable() => Physics.Register(this);
     public override void OnDisable() => Physics.Unregister(this);
 
+    /// <summary>The transform's world pose, each part computed once (every getter walks the parents).</summary>
+    protected void Pose(out Vector3 worldCenter, out Quaternion rotation, out Vector3 scale)
+    {
+        var t = Transform;
+        rotation = t.Rotation;
+        scale = t.LossyScale;
+        worldCenter = t.Position + Vector3.Transform(scale * center, rotation);
+    }
+
     protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }
 
@@ -59,9 +68,8 @@ public sealed class BoxCollider : Collider
 
     public override Shape WorldShape()
     {
-        var t = Transform;
-        var scale = t.LossyScale;
-        return Shape.Box(t.TransformPoint(center), Vector3.Abs(size * scale) * 0.5f, t.Rotation);
+        Pose(out var c, out var rotation, out var scale);
+        return Shape.Box(c, Vector3.Abs(size * scale) * 0.5f, rotation);
     }
 }
 
@@ -73,8 +81,8 @@ public sealed class SphereCollider : Collider
 
     public override Shape WorldShape()
     {
-        var t = Transform;
-        return Shape.Sphere(t.TransformPoint(center), radius * MaxAbs(t.LossyScale));
+        Pose(out var c, out _, out var scale);
+        return Shape.Sphere(c, radius * MaxAbs(scale));
     }
 }
 
@@ -93,8 +101,8 @@ public sealed class CapsuleCollider : Collider
 
     public override Shape WorldShape()
     {
-        var t = Transform;
-        var s = Vector3.Abs(t.LossyScale);
+        Pose(out var c, out var rotation, out var lossy);
+        var s = Vector3.Abs(lossy);
         float along, across;
         Quaternion axis;
         switch (direction)
@@ -104,6 +112,6 @@ public sealed class CapsuleCollider : Collider
             default: along = s.Y; across = MathF.Max(s.X, s.Z); axis = Quaternion.Identity; break;
         }
         float r = radius * across;
-        return Shape.Capsule(t.TransformPoint(center), r, MathF.Max(height * along, 2 * r), t.Rotation * axis);
+        return Shape.Capsule(c, r, MathF.Max(height * along, 2 * r), rotation * axis);
     }
 }

@@ -130,7 +130,12 @@ public static class Physics
     internal static void Sync(Collider c)
     {
         if (c.Proxy < 0) return;
-        world.SetShape(c.Proxy, c.WorldShape());
+        var shape = c.WorldShape();
+        // Most colliders stand still; leave the world alone when nothing changed.
+        ref readonly var now = ref world.GetShape(c.Proxy);
+        if (now.Kind != shape.Kind || now.Center != shape.Center || now.Rotation != shape.Rotation
+            || now.HalfExtents != shape.HalfExtents || now.Radius != shape.Radius || now.HalfSegment != shape.HalfSegment)
+            world.SetShape(c.Proxy, shape);
         int layer = c.GameObject.Layer;
         if (layer != c.SyncedLayer) { world.SetLayer(c.Proxy, layer); c.SyncedLayer = layer; }
         // Public fields may be written directly (scene data, tools); take them up here too.
