@@ -25,7 +25,7 @@ public interface IGrellHudPlayer
     /// <summary>The touch movement input, normalised.</summary>
     Vector2 axesModifier { set; }
     bool runLatch { set; }
-    bool strafeLatch { get; }
+    bool strafeLatch { get; set; }
     /// <summary>Whether an interaction node is near and active in the hierarchy.</summary>
     bool hasNearbyInteraction { get; }
     void doInteraction();

@@ -39,6 +39,9 @@ public class GrellVRXMobileControls : Behaviour
     public bool forceEnable;
     public bool workInCutscene;
 
+    // Whether the controls took input this frame; faded-out controls ignore it.
+    private bool accepting;
+
     public override void OnEnable() => mobileControlsActive = true;
 
     public override void OnUpdate()
@@ -52,6 +55,7 @@ public class GrellVRXMobileControls : Behaviour
 
         var player = GrellHudSeams.Player();
         bool working = (GrellGameManager.isGoing() || workInCutscene) && player != null && mobileControlsActive;
+        accepting = working;
         Fade(working);
         if (working) Drive(player!);
     }
@@ -110,8 +114,18 @@ public class GrellVRXMobileControls : Behaviour
         if (hud.Alive()) hud!.showTablet(!hud.tabletOut);
     }
 
+    /// <summary>The strafe toggle: the player keeps facing one way while it is on.</summary>
+    public void strafeToggled(bool on)
+    {
+        var player = GrellHudSeams.Player();
+        if (player != null && accepting) player.strafeLatch = on;
+    }
+
     /// <summary>The interact button.</summary>
-    public void interactionEvent() => GrellHudSeams.Player()?.doInteraction();
+    public void interactionEvent()
+    {
+        if (accepting) GrellHudSeams.Player()?.doInteraction();
+    }
 
     // Run-wide statics are cleared with the engine, so every headless run starts clean.
     static GrellVRXMobileControls() => Engine.Runtime.OnReset(ResetForTests);
