@@ -45,8 +45,8 @@ public class GrellEntity : GrellObject
     public Vector3 standTarget;
     public float autoNavClumsiness;
 
-    // The frame in which steering found no waypoint: the body holds still then instead of walking blind.
-    private int holdFrame = -1;
+    // Steering found no waypoint: the next step holds still instead of walking blind.
+    private bool holdNextStep;
 
     public Vector3 MovementDirection3D => new(movementDirection.X, 0f, movementDirection.Y);
 
@@ -80,7 +80,8 @@ public class GrellEntity : GrellObject
         if (inCutscene && !actAnytime) movementSpeed = 0f;
 
         var step = calculateMovementStep(dt);
-        if (holdFrame == Time.FrameCount) step = Vector3.Zero;
+        if (holdNextStep) step = Vector3.Zero;
+        holdNextStep = false;
         var actor = activeActor;
         if (actor is not null)
         {
@@ -239,7 +240,7 @@ public class GrellEntity : GrellObject
         {
             Log.Error(string.Format("STILL NO?! Our path was generated at {0}", target));
             // No waypoint: stand this frame and keep the heading rather than walk toward the world origin.
-            holdFrame = Time.FrameCount;
+            holdNextStep = true;
             return;
         }
 
