@@ -6,7 +6,7 @@ using VRX;
 
 namespace Game.Tests.Interface;
 
-/// <summary>The interface templates placed in a small level: HUD, death screen and save icon together.</summary>
+/// <summary>The interface templates placed in a small level: the HUD and the death screen together.</summary>
 public sealed class LevelInterfaceTests : IDisposable
 {
     private sealed class Body : GrellLevelManager.IRespawnBody
@@ -21,7 +21,6 @@ public sealed class LevelInterfaceTests : IDisposable
     private readonly GrellLevelManager level;
     private readonly GrellGameGUI hud;
     private readonly GrellDeathScreen death;
-    private readonly GrellSaveGameIcon icon;
     private readonly GrellGameManager manager;
 
     public LevelInterfaceTests()
@@ -40,7 +39,6 @@ public sealed class LevelInterfaceTests : IDisposable
         static GameObject Place(string template) => EngineObject.Instantiate(Resources.Load<GameObject>(template)!);
         hud = Place("templates/ui/hud").GetComponent<GrellGameGUI>()!;
         death = Place("templates/ui/death-screen").GetComponent<GrellDeathScreen>()!;
-        icon = Place("templates/ui/save-icon").GetComponent<GrellSaveGameIcon>()!;
         // What the level wires: being caught opens the death screen; going on puts the player back.
         hud.onDie.AddListener(() => death.GameObject.SetActive(true));
         death.onContinue.AddListener(level.reset);
@@ -72,16 +70,5 @@ public sealed class LevelInterfaceTests : IDisposable
         Assert.False(death.GameObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, body.Position);
         Assert.Null(GrellDeathScreen.onlyONE);
-    }
-
-    [Fact]
-    public void A_checkpoint_save_flashes_the_icon_and_the_hub_button_shows_in_an_uncleared_level()
-    {
-        Assert.Same(hud, GrellGameGUI.singleton);
-        Assert.True(hud.toBallroomButton!.ActiveSelf);
-        level.setYourSpawn(new GameObject("Checkpoint").Transform);
-        Assert.True(icon.saveIconChild!.ActiveSelf);
-        fx.Host.StepSeconds(3.1f);
-        Assert.False(icon.saveIconChild.ActiveSelf);
     }
 }

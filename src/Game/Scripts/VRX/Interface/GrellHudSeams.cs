@@ -32,20 +32,17 @@ public interface IGrellHudPlayer
 }
 
 /// <summary>
-/// Where the in-level interface meets the player, who stands elsewhere. The default
-/// behaves as if there were none; the player points it at itself.
+/// Where the in-level interface meets the player: the live player by default; tests put a stand-in here.
 /// </summary>
 public static class GrellHudSeams
 {
     /// <summary>The live player, or null outside levels.</summary>
-    public static Func<IGrellHudPlayer?> Player { get; set; } = NoPlayer;
-
-    private static IGrellHudPlayer? NoPlayer() => null;
+    public static Func<IGrellHudPlayer?> Player { get; set; } = GrellHudPlayerView.Live;
 
     static GrellHudSeams() => Runtime.OnReset(Reset);
 
     internal static void Reset()
     {
-        Player = NoPlayer;
+        Player = GrellHudPlayerView.Live;
     }
 }
