@@ -60,6 +60,9 @@ public sealed class FirstLevelInterfaceTests : IDisposable
     public void The_uncleared_level_offers_the_way_back_and_a_checkpoint_flashes_the_save_icon()
     {
         Assert.True(GrellGameGUI.singleton!.toBallroomButton!.ActiveSelf);
+        UIDraw.Build();
+        Assert.Contains(UIDraw.Canvases, c => c.Canvas.GameObject == GrellGameGUI.singleton.GameObject
+                                              && c.Items.Any(i => i.Text == "Back to the hub"));
         var icon = GrellSaveGameIcon.singleton!;
         GrellLevelManager.singleton!.setYourSpawn(GrellLevelManager.singleton.yourSpawnPoint!);
         Assert.True(icon.saveIconChild!.ActiveSelf);
