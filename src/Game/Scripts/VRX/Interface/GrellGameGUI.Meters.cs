@@ -10,6 +10,7 @@ public partial class GrellGameGUI
 {
     private static readonly Color CursedColor = new(1, 0, 0, 1);
     private static readonly Color PlainColor = new(1, 1, 1, 1);
+    private const float NoiseRow = 0.5f;
 
     private void UpdatePowerImagesShown()
     {
@@ -55,7 +56,9 @@ public partial class GrellGameGUI
     /// <summary>While cursed the count flickers by one around the true value: -1, 0 or +1.</summary>
     public static int CurseJitter(float gameTime)
     {
-        float v = Perlin.Noise(gameTime * 8f, 0f);
+        // Sampled half a cell off the lattice row: along y = 0 the noise keeps within 0.25..0.75, where the
+        // offset always rounds to 0 and the count would never flicker.
+        float v = Perlin.Noise(gameTime * 8f, NoiseRow);
         float x = Mathf.Repeat(2f * v, 2f);
         return Mathf.RoundToInt(Mathf.Clamp(x, 0f, 2f) - 1f);
     }
