@@ -146,6 +146,35 @@ public sealed class InterfaceDrawingTests(OffscreenWindow window)
         Assert.True(Is(At(pixels, 121, 121), Green));  // just past the corner's 20 pixels
     }
 
+    [Fact]
+    public void A_world_space_canvas_draws_where_the_camera_sees_it()
+    {
+        using var host = window.NewHost();
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.backgroundColor = Color.Black;
+        cam.orthographicSize = H / 2f / 16f; // 16 pixels a unit, centred on the origin
+        var root = RectTransform.Create("Sign");
+        root.sizeDelta = new Vector2(4, 2);
+        var canvas = root.GameObject.AddComponent<Canvas>();
+        canvas.renderMode = CanvasRenderMode.WorldSpace;
+        // Laid on the ground: the canvas's up is the world's +z, which the top-down camera shows as up.
+        root.Transform.Position = new Vector3(5, 0, 0);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var fill = RectTransform.Create("Fill", root.Transform);
+        fill.Stretch();
+        fill.GameObject.AddComponent<Image>().color = Green;
+        var top = RectTransform.Create("Top", root.Transform);
+        top.anchorMin = new Vector2(0, 0.5f); top.anchorMax = Vector2.One; top.sizeDelta = Vector2.Zero;
+        top.GameObject.AddComponent<Image>().color = Red;
+
+        var pixels = window.Draw(host);
+
+        // x 3..7 and z -1..1 on the ground: screen x 688..752, y 344..376; the red upper half from y 360.
+        Assert.Equal((64 * 32, 0), Lit(pixels, new UIRect(688, 344, 64, 32), p => Is(p, Green) || Is(p, Red)));
+        Assert.True(Is(At(pixels, 720, 350), Green));
+        Assert.True(Is(At(pixels, 720, 370), Red));
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, false)]
     [InlineData(TextAnchor.MiddleCenter, false)]
