@@ -22,8 +22,10 @@ public static class DebugView
     public static readonly EColor CompletePathColour = new(0.3f, 0.85f, 1f);
     public static readonly EColor PartialPathColour = new(1f, 0.35f, 0.8f);
 
-    /// <summary>The collision world whose colliders are outlined; none draws no colliders.</summary>
-    public static Func<PhysicsWorld?>? Colliders { get; set; }
+    /// <summary>The collision world whose colliders are outlined (the running game's by default); null draws none.</summary>
+    public static Func<PhysicsWorld?>? Colliders { get; set; } = DefaultColliders;
+
+    public static PhysicsWorld? DefaultColliders() => Engine.Physics.Physics.World;
 
     /// <summary>Turns the view on and off; paths are recorded only while it is on, since recording costs a copy per path.</summary>
     public static void Toggle() => Set(!DebugDraw.Enabled);

@@ -291,6 +291,6 @@ public sealed class InterfaceDrawingTests(OffscreenWindow window)
             Assert.True(Near(pixels, S(-15, 10), Blue), "debug line");
             Assert.False(Near(pixels, S(-15, 12), Blue));
         }
-        finally { DebugView.Colliders = null; }
+        finally { DebugView.Colliders = DebugView.DefaultColliders; }
     }
 }
