@@ -3,8 +3,8 @@ using Engine;
 namespace VRX;
 
 /// <summary>
-/// What the game manager needs of the text bank and its labels. The text bank installs itself in
-/// <see cref="GrellGameSeams.Texts"/>; until then nothing is shown and no table is built.
+/// What the game manager needs of the text bank and its labels; <see cref="GrellGameSeams.Texts"/> holds the
+/// text bank itself unless a test puts a stand-in there.
 /// </summary>
 public interface IGrellTextTables
 {
@@ -49,7 +49,7 @@ public static class GrellGameSeams
 {
     private static bool rumbleFallback = true;
 
-    public static IGrellTextTables Texts { get; set; } = NoTexts.Instance;
+    public static IGrellTextTables Texts { get; set; } = GrellTextBankSeam.Instance;
 
     /// <summary>The live level manager, or null outside a level.</summary>
     public static Func<IGrellLevelProgress?> LiveLevelManager { get; set; } = () => null;
@@ -69,22 +69,10 @@ public static class GrellGameSeams
     internal static void Reset()
     {
         rumbleFallback = true;
-        Texts = NoTexts.Instance;
+        Texts = GrellTextBankSeam.Instance;
         LiveLevelManager = () => null;
         GetRumbleEnabled = () => rumbleFallback;
         SetRumbleEnabled = v => rumbleFallback = v;
         PlayerPowerObjectsActive = () => null;
-    }
-
-    private sealed class NoTexts : IGrellTextTables
-    {
-        public static readonly NoTexts Instance = new();
-        public void refreshLangContainers(int langIndex) { }
-        public void resetTextNodes() { }
-        public bool gamePadMode { set { } }
-        public void RefreshAllLabels() { }
-        public void ShowFirstBox(Component label, string key) { }
-        public void ClearLabel(Component label) { }
-        public void SetLabelText(Component label, string text) { }
     }
 }
