@@ -93,6 +93,7 @@ public sealed class DesktopGame : Game, IDisplayBackend
         Input.Input.ApplyRumble();
         IsMouseVisible = Input.Input.CursorVisible;
 
+        if (DesktopRunner.CloseRequested) Exit();
         if (options.ScreenshotsAt.TryGetValue(frame, out var files))
             foreach (var f in files) Screenshot(f);
         if (options.Frames is { } n && frame >= n)
@@ -129,7 +130,8 @@ public sealed class DesktopGame : Game, IDisplayBackend
 
     protected override void Draw(GameTime gameTime)
     {
-        renderer?.Present(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // Offscreen nobody sees the window; the frame target is the output.
+        if (!options.Offscreen) renderer?.Present(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         base.Draw(gameTime);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Input;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -11,7 +12,9 @@ public static class DesktopRunner
 {
     public const string LogFileName = "HauntedLevels.log";
 
-    public static int Run(string[] args, Action<DesktopOptions>? startGame = null)
+    /// <param name="startGame">Starts the game once the window is ready; false stops the run with exit code 1.
+    /// By default the scene the command line names, else the first of the build list.</param>
+    public static int Run(string[] args, Func<DesktopOptions, bool>? startGame = null)
     {
         DesktopOptions options;
         InputScript? script = null;
@@ -27,6 +30,12 @@ public static class DesktopRunner
             return 2;
         }
 
+        if (startGame is null && StartSceneProblem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {problem}");
+            return 2;
+        }
+
         if (!options.Offscreen && !HasDisplay())
         {
             Console.Error.WriteLine($"{Application.ProductName}: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --offscreen to draw without one.");
@@ -37,9 +46,17 @@ public static class DesktopRunner
         try
         {
             PrepareNativeLibraries(options);
-            using var game = new DesktopGame(options, script, () => (startGame ?? DefaultStart)(options));
+            // Ctrl+C or a terminate signal closes the game the way the window's close button does.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
+            var started = true;
+            using var game = new DesktopGame(options, script, () =>
+            {
+                started = (startGame ?? DefaultStart)(options);
+                if (!started) Application.Quit();
+            });
             game.Run();
-            return game.ExitCode;
+            return started ? game.ExitCode : 1;
         }
         catch (Exception e) when (e is NoSuitableGraphicsDeviceException or DllNotFoundException or PlatformNotSupportedException)
         {
@@ -53,14 +70,39 @@ public static class DesktopRunner
         }
     }
 
+    private static volatile bool closeRequested;
+
+    /// <summary>Set from a signal handler; the window closes at its next frame.</summary>
+    internal static bool CloseRequested => closeRequested;
+
+    private static void RequestClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        closeRequested = true;
+    }
+
+    /// <summary>An offscreen window for tests and benchmarks: no device input, no sound device needed.</summary>
+    public static DesktopGame CreateOffscreen(DesktopOptions options, Action? startGame = null)
+    {
+        options.Offscreen = true;
+        PrepareNativeLibraries(options);
+        return new DesktopGame(options, null, startGame);
+    }
+
     /// <summary>Loads the scene the command line names, else the first scene of the build list.</summary>
-    public static void DefaultStart(DesktopOptions options)
+    public static bool DefaultStart(DesktopOptions options)
     {
         var scene = options.Scene ?? SceneManager.GetSceneNameByBuildIndex(0);
-        if (scene is null) { Log.Error("No scene to start: the build list is empty."); Application.Quit(); return; }
-        if (!SceneManager.SceneExists(scene)) { Log.Error($"Scene '{scene}' is not in the build list."); Application.Quit(); return; }
-        SceneManager.LoadSceneNow(scene);
+        if (scene is null || !SceneManager.LoadSceneNow(scene)) { Log.Error($"Scene '{scene}' could not be loaded."); return false; }
         Log.Info($"Started scene '{scene}'.");
+        return true;
+    }
+
+    private static string? StartSceneProblem(DesktopOptions options)
+    {
+        if (options.Scene is { } name)
+            return SceneManager.SceneExists(name) ? null : $"scene '{name}' is not in the build list ({string.Join(", ", SceneManager.BuildList)})";
+        return SceneManager.SceneCountInBuild > 0 ? null : "the build list names no scene to start";
     }
 
     private static bool HasDisplay() =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using XRect = Microsoft.Xna.Framework.Rectangle;
@@ -11,8 +12,14 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class SpriteRendererPass
 {
+    private readonly struct Item(SpriteRenderer renderer, Vector2 view)
+    {
+        public readonly SpriteRenderer Renderer = renderer;
+        public readonly Vector2 View = view;
+    }
+
     private readonly GpuAssets assets;
-    private SpriteRenderer[] buffer = new SpriteRenderer[256];
+    private Item[] items = new Item[256];
     private (int layer, int order, long serial)[] keys = new (int, int, long)[256];
 
     public SpriteRendererPass(GpuAssets assets) => this.assets = assets;
@@ -36,21 +43,23 @@ internal sealed class SpriteRendererPass
             var size = r.Size;
             var reach = MathF.Max(size.X, size.Y); // generous bound: any pivot, any rotation
             if (p.X + reach < -halfW || p.X - reach > halfW || p.Y + reach < -halfH || p.Y - reach > halfH) continue;
-            if (count == buffer.Length) { Array.Resize(ref buffer, count * 2); Array.Resize(ref keys, count * 2); }
-            buffer[count] = r;
+            if (count == items.Length) { Array.Resize(ref items, count * 2); Array.Resize(ref keys, count * 2); }
+            items[count] = new Item(r, p);
             keys[count] = (r.SortingLayerIndex, r.sortingOrder, r.Serial);
             count++;
         }
-        Array.Sort(keys, buffer, 0, count);
+        Array.Sort(keys, items, 0, count);
         LastDrawn = count;
 
         var screenTop = targetHeight - (vy + vh);
+        var centreX = vx + vw / 2f;
+        var centreY = screenTop + vh / 2f;
         for (var i = 0; i < count; i++)
         {
-            var r = buffer[i];
+            var r = items[i].Renderer;
+            var p = items[i].View;
             var sprite = r.sprite!;
             var t = r.Transform;
-            var p = camera.ToViewPlane(t.Position);
             var scale = t.LossyScale;
             var flipX = r.flipX ^ (scale.X < 0);
             var flipY = r.flipY ^ (scale.Y < 0);
@@ -60,21 +69,19 @@ internal sealed class SpriteRendererPass
             var pivotY = flipY ? 1f - sprite.Pivot.Y : sprite.Pivot.Y;
             var origin = new XVector2(pivotX * rect.Width, (1f - pivotY) * rect.Height);
             var pxPerTexel = unitsToPixels / sprite.PixelsPerUnit;
-            var sx = pxPerTexel * MathF.Abs(scale.X);
-            var sy = pxPerTexel * MathF.Abs(scale.Y);
-            var screen = new XVector2(vx + vw / 2f + p.X * unitsToPixels, screenTop + vh / 2f - p.Y * unitsToPixels);
-            var angle = ViewAngle(t, camera.projection);
+            var screen = new XVector2(centreX + p.X * unitsToPixels, centreY - p.Y * unitsToPixels);
             var fx = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
             batch.Draw(assets.Get(sprite.Texture), screen, new XRect(rect.X, rect.Y, rect.Width, rect.Height),
-                MonoGameCanvas.Premultiply(r.color), angle, origin, new XVector2(sx, sy), fx, 0f);
+                MonoGameCanvas.Premultiply(r.color), ViewAngle(t.Rotation, camera.projection), origin,
+                new XVector2(pxPerTexel * MathF.Abs(scale.X), pxPerTexel * MathF.Abs(scale.Y)), fx, 0f);
         }
     }
 
     /// <summary>The object's turn about the axis the camera looks along, in radians clockwise on screen.</summary>
-    private static float ViewAngle(Transform t, CameraProjection projection)
+    private static float ViewAngle(Quaternion q, CameraProjection projection)
     {
-        var e = t.EulerAngles;
-        var degrees = projection == CameraProjection.TopDown ? e.Y : -e.Z;
-        return degrees * MathF.PI / 180f;
+        if (q.IsIdentity) return 0f;
+        var right = Vector3.Transform(Vector3.UnitX, q);
+        return projection == CameraProjection.TopDown ? MathF.Atan2(-right.Z, right.X) : -MathF.Atan2(right.Y, right.X);
     }
 }

@@ -18,7 +18,7 @@ public sealed class Gamepad
     public float HighMotorSpeed { get; private set; }
     internal int LastActiveFrame { get; private set; } = -1;
 
-    /// <summary>The pad used most recently, or the first connected one; null with no pad.</summary>
+    /// <summary>The pad pressed most recently, or the first connected one; null with no pad.</summary>
     public static Gamepad? Current => Input.CurrentGamepad;
 
     public bool IsPressed(string control) => Value(now, control) >= GamepadControls.PressPoint;
@@ -63,7 +63,9 @@ public sealed class Gamepad
         AddDirections("leftStick", leftStick);
         AddDirections("rightStick", rightStick);
         Name = state.Name;
-        if (now.Values.Any(v => v >= GamepadControls.PressPoint)) LastActiveFrame = frame;
+        // A pad becomes the current one when something on it is newly pressed, not while it is merely held.
+        foreach (var kv in now)
+            if (kv.Value >= GamepadControls.PressPoint && Value(before, kv.Key) < GamepadControls.PressPoint) { LastActiveFrame = frame; break; }
     }
 
     private void AddDirections(string stick, Vector2 v)

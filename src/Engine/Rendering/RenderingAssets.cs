@@ -43,5 +43,6 @@ internal static class RenderingAssets
         Camera.ResetRegistry();
         DrawPasses.Reset();
         SortingLayers.Reset();
+        Screen.ResetSettings();
     }
 }

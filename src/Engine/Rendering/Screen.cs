@@ -59,9 +59,9 @@ public static class Screen
     /// <summary>Lets the window report a size it chose itself (a resize by the user).</summary>
     public static void ReportSize(int width, int height) { if (width > 0 && height > 0) { Width = width; Height = height; } }
 
-    public static void Reset()
+    /// <summary>Back to the default window's settings; the backend, if any, stays (the engine resets between tests).</summary>
+    internal static void ResetSettings()
     {
-        Backend = null;
         Width = DefaultResolution.Width; Height = DefaultResolution.Height;
         Mode = FullScreenMode.Windowed; VSync = true; Title = "";
     }

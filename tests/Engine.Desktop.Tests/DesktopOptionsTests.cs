@@ -1,0 +1,28 @@
+namespace Engine.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void The_command_line_reads_every_option_and_repeats_screenshots()
+    {
+        var o = DesktopOptions.Parse(new[]
+        {
+            "--frames", "300", "--screenshot", "last.png", "--screenshot-at", "10", "a.png", "--screenshot-at", "10", "b.png",
+            "--screenshot-at", "20", "c.png", "--input", "run.txt", "--fixed-dt", "--offscreen", "--scene", "Demo",
+        });
+        Assert.Equal(300, o.Frames);
+        Assert.Equal("last.png", o.Screenshot);
+        Assert.Equal(new[] { "a.png", "b.png" }, o.ScreenshotsAt[10]);
+        Assert.Equal(new[] { "c.png" }, o.ScreenshotsAt[20]);
+        Assert.Equal(("run.txt", true, true, "Demo"), (o.InputScript, o.FixedDt, o.Offscreen, o.Scene));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--screenshot-at", "5")]
+    [InlineData("--fullscreen")]
+    public void A_bad_command_line_is_refused(params string[] args) =>
+        Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
+}
