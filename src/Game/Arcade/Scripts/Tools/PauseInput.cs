@@ -1,3 +1,6 @@
+using Engine;
+using VRX;
+
 namespace Arcade;
 
 /// <summary>
@@ -6,8 +9,13 @@ namespace Arcade;
 /// </summary>
 internal static class PauseInput
 {
-    /// <summary>The game input's pause-button-down query, or null while there is no game input.</summary>
+    /// <summary>Replaces the game input as the source of presses (tests).</summary>
     internal static Func<bool>? Source;
 
-    public static bool PressedThisFrame() => Source?.Invoke() == true;
+    public static bool PressedThisFrame()
+    {
+        if (Source is { } source) return source();
+        var input = GrellGameInput.Singleton;
+        return input.Alive() && input!.GetKeyDown(EButtonAction.PauseButton);
+    }
 }

@@ -10,6 +10,12 @@ public class Controller
     public virtual string GetDebugString() =>
         "ConnectedUser: " + ConnectedUser.DisplayName + ", IsConnected: " + KVRText.Bool(IsConnected);
 
+    // Effects are the console variants' business; the default pad has none.
+    /// <summary>Light colour; note the order red, blue, green.</summary>
+    public virtual void SetControllerColour(int r, int b, int g) { }
+    public virtual void SetVibration(VibrationParam param) { }
+    public virtual void StopVibration() { }
+
     /// <summary>Shares the connected user object: equality goes by that user's name.</summary>
     public virtual Controller Copy()
     {
