@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A text label: plain or rich text, a font and size of its own, alignment and word wrap. The layout is rebuilt
+/// when the text, the rectangle or the look changes, and <see cref="LayoutRebuilt"/> tells companions that place
+/// things over the text (inline images, shadows).
+/// </summary>
+public sealed class Label : Graphic
+{
+    [Serialized] private string text = "";
+    public Font? font;
+    public float fontSize = 24f;
+    public bool bold;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public bool wrap = true;
+    public bool richText = true;
+    public float lineSpacing = 1f;
+
+    [NonSerialized] private TextLayout? layout;
+    [NonSerialized] private LayoutKey key;
+
+    /// <summary>Raised after the layout was rebuilt, with the new layout.</summary>
+    public event Action<Label, TextLayout>? LayoutRebuilt;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    /// <summary>Resolves inline sprite names to sprites for drawing; unresolved ones still take their space.</summary>
+    public static Func<string, Sprite?>? InlineSpriteResolver { get; set; }
+
+    private readonly record struct LayoutKey(string Text, UIRect Rect, Font? Font, float Size, bool Bold, TextAnchor Align, bool Wrap, bool Rich, float Spacing, ITextMeasurer? Measurer);
+
+    /// <summary>The text laid out in the label's rectangle, in its pivot-relative units.</summary>
+    public TextLayout Layout => LayoutIn(RectTransform.Rect);
+
+    /// <summary>The size the text takes unwrapped: its widest line and all its lines.</summary>
+    public Vector2 PreferredSize =>
+        TextLayout.Build(RichText.Parse(text, richText), new UIRect(0, 0, 0, 0), font, fontSize, bold, TextAnchor.UpperLeft, false, lineSpacing, TextMeasure.Current).ContentSize;
+
+    private TextLayout LayoutIn(UIRect rect)
+    {
+        var k = new LayoutKey(text, rect, font, fontSize, bold, alignment, wrap, richText, lineSpacing, TextMeasure.Current);
+        if (layout is not null && k == key) return layout;
+        key = k;
+        layout = TextLayout.Build(RichText.Parse(text, richText), rect, font, fontSize, bold, alignment, wrap, lineSpacing, TextMeasure.Current);
+        LayoutRebuilt?.Invoke(this, layout);
+        return layout;
+    }
+
+    internal override void Emit(UIDrawList list, UIRect outputRect, UIMapping mapping, float groupAlpha)
+    {
+        var l = Layout;
+        var scale = MathF.Abs(mapping.Scale.Y);
+        foreach (var run in l.Runs)
+        {
+            var c = RunColor(run.Style, groupAlpha);
+            if (c.A <= 0f) continue;
+            list.Add(new UIDrawItem
+            {
+                Kind = UIDrawKind.Text, Source = GameObject, Rect = mapping.Apply(run.Rect), Color = c,
+                Text = run.Text, Font = font, FontSize = fontSize * scale, Bold = bold || run.Style.Bold, Italic = run.Style.Italic,
+            });
+        }
+        foreach (var glyph in l.Sprites)
+        {
+            var c = DrawColor(groupAlpha);
+            if (c.A <= 0f) continue;
+            list.Add(new UIDrawItem
+            {
+                Kind = UIDrawKind.InlineSprite, Source = GameObject, Rect = mapping.Apply(glyph.Rect), Color = c,
+                SpriteName = glyph.Name, Sprite = InlineSpriteResolver?.Invoke(glyph.Name),
+            });
+        }
+    }
+
+    /// <summary>A colour tag replaces the label's colour; tint and canvas groups still apply.</summary>
+    private Color RunColor(TextStyle style, float groupAlpha)
+    {
+        var baseColor = style.Color is { } tag ? new Color(tag.R, tag.G, tag.B, tag.A * color.A) : color;
+        var c = baseColor * Tint;
+        c.A *= groupAlpha;
+        return c;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Collections;
+
+namespace Engine.UI;
+
+/// <summary>Interface fades as routines. Real-time ones read the unscaled frame time, so they run at time scale 0.</summary>
+internal static class UITweens
+{
+    public static IEnumerator Fade(Func<float> get, Action<float> set, float target, float seconds, bool realTime)
+    {
+        var start = get();
+        if (seconds <= 0f) { set(target); yield break; }
+        var elapsed = 0f;
+        while (elapsed < seconds)
+        {
+            yield return null;
+            elapsed += realTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+            set(Mathf.Lerp(start, target, elapsed / seconds));
+        }
+    }
+
+    public static IEnumerator FadeColor(Func<Color> get, Action<Color> set, Color target, float seconds, bool realTime)
+    {
+        var start = get();
+        if (seconds <= 0f) { set(target); yield break; }
+        var elapsed = 0f;
+        while (elapsed < seconds)
+        {
+            yield return null;
+            elapsed += realTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+            set(Color.Lerp(start, target, elapsed / seconds));
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class TextTests : EngineTest
+{
+    [Theory]
+    [InlineData("<sprite name=keyboard_Space\"\">", "keyboard_Space")]
+    [InlineData("<sprite name=\"PS_Cross\">", "PS_Cross")]
+    [InlineData("<sprite name= XB_A >", "XB_A")]
+    [InlineData("<sprite=3>", "3")]
+    public void Inline_sprite_names_are_read_tolerantly(string tag, string name)
+    {
+        var tokens = RichText.Parse("Press " + tag + " now", rich: true);
+        Assert.Equal(new[] { TextTokenKind.Text, TextTokenKind.Sprite, TextTokenKind.Text }, tokens.Select(t => t.Kind));
+        Assert.Equal(name, tokens[1].Value);
+    }
+
+    [Fact]
+    public void Rich_text_reads_colours_bold_and_breaks_and_keeps_unknown_tags_as_text()
+    {
+        var tokens = RichText.Parse("<color=#FF0000>Red <b>bold</b></color><br>a<3 <wave>x</wave>\nend", rich: true);
+        var text = tokens.Where(t => t.Kind == TextTokenKind.Text).ToList();
+        Assert.Equal(Color.Red, text[0].Style.Color);
+        Assert.True(text[1].Style.Bold);
+        Assert.Equal(Color.Red, text[1].Style.Color);
+        Assert.Equal(2, tokens.Count(t => t.Kind == TextTokenKind.LineBreak));
+        Assert.Equal("Red bold\na<3 <wave>x</wave>\nend", RichText.StripTags("<color=#FF0000>Red <b>bold</b></color><br>a<3 <wave>x</wave>\nend"));
+        Assert.Equal("<b>plain</b>", string.Concat(RichText.Parse("<b>plain</b>", rich: false).Select(t => t.Value)));
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, true, 3, 0f)]
+    [InlineData(TextAnchor.UpperRight, true, 3, 30f)]
+    [InlineData(TextAnchor.MiddleCenter, false, 1, -55f)]
+    public void Labels_wrap_at_word_breaks_and_align_their_lines(TextAnchor align, bool wrap, int lines, float firstLineX)
+    {
+        // Fixed advance: 10 pixels a character at size 20, lines 25 pixels apart; 100 pixels hold 10 characters.
+        var canvas = UIKit.Canvas();
+        var label = UIKit.Rect("Label", canvas, Vector2.Zero, new Vector2(100, 100)).GameObject.AddComponent<Label>();
+        label.fontSize = 20; label.alignment = align; label.wrap = wrap;
+        label.Text = "one two three <sprite name=A> four";
+        var layout = label.Layout;
+        Assert.Equal(lines, layout.LineCount);
+        Assert.Equal(-50f + firstLineX, layout.Runs[0].Rect.X, 3);
+        if (wrap) Assert.Equal(new[] { "one two", "three", "four" }, layout.Runs.Where(r => r.Text != " ").Select(r => r.Text.Trim()));
+        Assert.Single(layout.Sprites);
+    }
+}
