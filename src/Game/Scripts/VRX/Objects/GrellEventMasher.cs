@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace VRX;
 
@@ -11,6 +12,8 @@ namespace VRX;
 /// </summary>
 public class GrellEventMasher : Behaviour
 {
+    /// <summary>The bar; its fill amount shows the progress.</summary>
+    public Image? filler;
     public bool isActive;
     /// <summary>x: current progress; y: progress per strike; z: starting progress.</summary>
     public Vector3 strike;
@@ -21,8 +24,8 @@ public class GrellEventMasher : Behaviour
     public EventList onSucceed = new();
     public EventList onFailure = new();
     public EventList onStrike = new();
-    /// <summary>A text label for the tuning read-out; optional.</summary>
-    public Component? debugText;
+    /// <summary>The tuning read-out; optional.</summary>
+    public Label? debugText;
 
     private float shownFill;
 
@@ -30,7 +33,11 @@ public class GrellEventMasher : Behaviour
     public float FillAmount
     {
         get => shownFill;
-        private set => shownFill = value;
+        private set
+        {
+            shownFill = value;
+            if (filler.Alive()) filler!.FillAmount = value;
+        }
     }
 
     public override void OnEnable()
@@ -68,8 +75,8 @@ public class GrellEventMasher : Behaviour
         }
 
         if (debugText.Alive())
-            GrellGameSeams.Texts.SetLabelText(debugText!, string.Format(CultureInfo.InvariantCulture,
-                "Time Elapsed: {0}\nStrike Progress: {1}\nMidpoint (WIP): {2}", e, strike.X, m));
+            debugText!.Text = string.Format(CultureInfo.InvariantCulture,
+                "Time Elapsed: {0}\nStrike Progress: {1}\nMidpoint (WIP): {2}", e, strike.X, m);
 
         var gap = MathF.Abs(FillAmount - m);
         FillAmount = Mathf.MoveTowards(FillAmount, m, Time.DeltaTime * gap * 60f);
