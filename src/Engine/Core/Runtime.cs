@@ -45,8 +45,19 @@ public static class Runtime
     /// <summary>Raised after every frame, for hosts and tools that watch the loop.</summary>
     public static event Action? FrameEnded;
 
-    public static void AddFixedStepSystem(IFixedStepSystem system) { if (!FixedStepSystems.Contains(system)) FixedStepSystems.Add(system); }
-    public static void RemoveFixedStepSystem(IFixedStepSystem system) => FixedStepSystems.Remove(system);
+    private static IFixedStepSystem[] fixedStepSnapshot = Array.Empty<IFixedStepSystem>();
+
+    public static void AddFixedStepSystem(IFixedStepSystem system)
+    {
+        if (FixedStepSystems.Contains(system)) return;
+        FixedStepSystems.Add(system);
+        fixedStepSnapshot = FixedStepSystems.ToArray();
+    }
+
+    public static void RemoveFixedStepSystem(IFixedStepSystem system)
+    {
+        if (FixedStepSystems.Remove(system)) fixedStepSnapshot = FixedStepSystems.ToArray();
+    }
 
     /// <summary>Registers an action that <see cref="Reset"/> runs, for engine subsystems with statics of their own.</summary>
     public static void OnReset(Action action) { lock (ResetActions) if (!ResetActions.Contains(action)) ResetActions.Add(action); }
@@ -90,7 +101,7 @@ public static class Runtime
             try
             {
                 Dispatch(FixedUpdates, BehaviourHooks.FixedUpdate);
-                foreach (var system in FixedStepSystems.ToArray())
+                foreach (var system in fixedStepSnapshot)
                 {
                     try { system.Step(step); }
                     catch (Exception e) { Log.Error($"{system.GetType().Name} step failed: {e}"); }
@@ -275,6 +286,7 @@ public static class Runtime
         Updates.Clear(); LateUpdates.Clear(); FixedUpdates.Clear();
         PendingStarts.Clear(); PendingDestroys.Clear(); TimedDestroys.Clear();
         FixedStepSystems.Clear();
+        fixedStepSnapshot = Array.Empty<IFixedStepSystem>();
         RoutineScheduler.Reset();
         DelayedCalls.Reset();
         fixedAccumulator = 0;

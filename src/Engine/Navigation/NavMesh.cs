@@ -14,6 +14,8 @@ public static class NavMesh
     private static readonly List<NavAgentSettings> Settings = new();
     private static readonly Dictionary<NavLink, int> LinkOwners = new();
 
+    static NavMesh() => Runtime.OnReset(Reset);
+
     public static int GetAreaFromName(string name) => NavAreas.FromName(name);
 
     /// <summary>Agent types are numbered in the order their settings were registered.</summary>
@@ -35,7 +37,11 @@ public static class NavMesh
     {
         if (!Settings.Exists(s => s.AgentTypeId == grid.AgentTypeId)) Settings.Add(grid.Settings);
         Surfaces.RemoveAll(s => s.Grid.AgentTypeId == grid.AgentTypeId);
-        Surfaces.Add(new NavSurface(grid));
+        var surface = new NavSurface(grid);
+        Surfaces.Add(surface);
+        // Links wait for their agent type's grid; a rebuilt grid takes them over.
+        foreach (var (link, agent) in LinkOwners)
+            if (agent == grid.AgentTypeId) Place(surface, link);
     }
 
     public static NavGrid? GetGrid(int agentTypeId) => Find(agentTypeId)?.Grid;
@@ -103,21 +109,123 @@ public static class NavMesh
             goal = grid.Index(gx, gz);
         }
 
-        var key = new NavPathCache.Key(filter.AreaMask, start, goal, grid.Version);
+        // A goal outside the start's region cannot be reached: aim instead at the region's cell nearest
+        // to it. Searching for that cell stays narrow, and while the target roams outside the region the
+        // aim, and so the cached answer, stays the same.
+        int region = s.Finder.ComponentOf(start);
+        int aim = goal;
+        if (!grid.IsWalkable(goal, filter.AreaMask) || s.Finder.ComponentOf(goal) != region)
+        {
+            aim = s.Finder.NearestInComponent(grid.CellX(target.X), grid.CellZ(target.Z), region, filter.AreaMask);
+            if (aim < 0) aim = start;
+        }
+        var key = new NavPathCache.Key(filter.AreaMask, start, aim, grid.Version);
         if (!s.Cache.TryGet(key, out var entry))
         {
-            entry = s.Cache.Claim(key);
-            entry.Complete = s.Finder.Search(start, goal, filter.AreaMask, out entry.Reached);
-            BuildCorners(s.Finder, grid.CellCenter(start), grid.CellCenter(entry.Reached), filter.AreaMask, entry.Path);
+            if (TryRepair(s, key, out entry)) s.Cache.Repairs++;
+            else
+            {
+                entry = s.Cache.Claim(key);
+                entry.Depth = 0;
+                entry.Complete = s.Finder.Search(start, aim, filter.AreaMask, out entry.Reached);
+                BuildCorners(s.Finder, grid.CellCenter(start), grid.CellCenter(entry.Reached), filter.AreaMask, entry.Path);
+            }
+            s.Cache.NoteLatest(entry);
         }
         path.CopyFrom(entry.Path);
-        path.Status = entry.Complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        path.Status = entry.Complete && entry.Reached == goal ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         // The cached corners run between cell centres; the ends are this query's own points.
         path.SetFirst(startPoint);
         path.SetLast(grid.ClosestPointInCell(entry.Reached, target));
+        // A shared or repaired answer was shaped for nearby points; from this exact start a corner may
+        // already lie behind (the agent just passed it) and near the end one may be needless. Skip
+        // corners that the next one can be seen past, so that a chaser never turns back.
+        var finder = s.Finder;
+        while (path.CornerCount > 2 && !IsLinkLeg(finder, path, 1) && finder.LineOfSight(path.Corners[0], path.Corners[2], filter.AreaMask))
+            path.RemoveCorner(1);
+        while (path.CornerCount > 2 && !IsLinkLeg(finder, path, path.CornerCount - 3)
+               && finder.LineOfSight(path.Corners[^3], path.Corners[^1], filter.AreaMask))
+            path.RemoveCorner(path.CornerCount - 2);
         if (RecordPaths) Record(filter.AgentTypeId, path);
         return true;
     }
+
+    /// <summary>Whether the legs around corner i (i to i+1 or i+1 to i+2) are a link, which must stay.</summary>
+    private static bool IsLinkLeg(NavPathfinder finder, NavMeshPath path, int i)
+    {
+        if (finder.Links.Count == 0) return false;
+        var c = path.Corners;
+        foreach (var l in finder.Links)
+            for (int k = i; k < i + 2 && k + 1 < c.Length; k++)
+                if ((c[k] == l.Start && c[k + 1] == l.End) || (c[k] == l.End && c[k + 1] == l.Start)) return true;
+        return false;
+    }
+
+    private const int MaxRepairs = 12;
+    private const int MaxRepairShift = 4;
+    private static readonly NavMeshPath RepairScratch = new();
+
+    /// <summary>
+    /// Chasers re-ask every frame while they and their target drift a cell at a time. A recent complete
+    /// path that starts within a cell of this start (or at it) or ends at this goal is taken when its
+    /// ends are a few cells away at most and in plain sight: its first corner is re-anchored on the new
+    /// start and its end extended to the new goal. Every leg stays on walkable cells; after a number of
+    /// repairs in a row a full search straightens things out again.
+    /// </summary>
+    private static bool TryRepair(NavSurface s, in NavPathCache.Key key, out NavPathCache.Entry entry)
+    {
+        entry = null!;
+        var grid = s.Grid;
+        if (!grid.IsWalkable(key.Goal, key.Mask)) return false;
+        int sx = key.Start % grid.Width, sz = key.Start / grid.Width;
+        bool ok = s.Cache.LatestTo(key.Mask, key.Goal, key.Version, out var e) && Repair(s, e, key);
+        for (int dz = -1; dz <= 1 && !ok; dz++)
+        for (int dx = -1; dx <= 1 && !ok; dx++)
+            ok = grid.InBounds(sx + dx, sz + dz) && s.Cache.LatestFrom(key.Mask, grid.Index(sx + dx, sz + dz), key.Version, out e) && Repair(s, e, key);
+        if (!ok) return false;
+        int depth = e.Depth + 1;
+        entry = s.Cache.Claim(key);
+        entry.Path.CopyFrom(RepairScratch);
+        entry.Complete = true;
+        entry.Reached = key.Goal;
+        entry.Depth = depth;
+        return true;
+    }
+
+    /// <summary>Builds into the scratch path the repaired version of <paramref name="e"/>, when it qualifies.</summary>
+    private static bool Repair(NavSurface s, NavPathCache.Entry e, in NavPathCache.Key key)
+    {
+        var grid = s.Grid;
+        var finder = s.Finder;
+        int mask = key.Mask;
+        // The limit varies with the start cell so that a crowd that began together does not search anew
+        // all in the same frame.
+        if (!e.Complete || e.Depth >= MaxRepairs + key.Start % 7 || e.Path.CornerCount < 2 || e.Reached != e.Key.Goal) return false;
+        if (Shift(grid, e.Key.Goal, key.Goal) > MaxRepairShift || Shift(grid, e.Key.Start, key.Start) > MaxRepairShift) return false;
+        var c = e.Path.Corners;
+        var startPoint = grid.CellCenter(key.Start);
+        var goalPoint = grid.CellCenter(key.Goal);
+        var scratch = RepairScratch;
+        scratch.ClearCorners();
+        scratch.Add(startPoint);
+        int last = c.Length - 1;
+        // The new start goes straight to the old path's second corner when it can see it, else first
+        // to the old start.
+        if (key.Start == e.Key.Start || finder.LineOfSight(startPoint, c[1], mask)) { }
+        else if (finder.LineOfSight(startPoint, c[0], mask)) scratch.Add(c[0]);
+        else return false;
+        for (int i = 1; i < last; i++) scratch.Add(c[i]);
+        if (key.Goal == e.Key.Goal) { scratch.Add(goalPoint); return true; }
+        var before = scratch.Corners[^1];
+        if (finder.LineOfSight(before, goalPoint, mask)) { scratch.Add(goalPoint); return true; }
+        if (!finder.LineOfSight(c[last], goalPoint, mask)) return false;
+        scratch.Add(c[last]);
+        scratch.Add(goalPoint);
+        return true;
+    }
+
+    private static int Shift(NavGrid grid, int a, int b) =>
+        Math.Max(Math.Abs(a % grid.Width - b % grid.Width), Math.Abs(a / grid.Width - b / grid.Width));
 
     private static void BuildCorners(NavPathfinder finder, Vector3 startPoint, Vector3 endPoint, int mask, NavMeshPath path)
     {
@@ -221,17 +329,15 @@ public static class NavMesh
 
     // ---- links ----
 
-    /// <summary>Adds an off-grid link for an agent type; false when either end is not on its grid.</summary>
+    /// <summary>
+    /// Adds a link for an agent type. It is placed on that type's grid now or as soon as the grid is
+    /// added; returns whether it is placed, which needs both ends on the grid.
+    /// </summary>
     public static bool AddLink(NavLink link, int agentTypeId)
     {
-        var s = Find(agentTypeId);
-        if (s == null) return false;
-        float extent = s.Grid.Settings.QueryExtent;
-        if (!TryNearestCell(s.Grid, link.Start, extent, AllAreas, out int a, out _, out _)) return false;
-        if (!TryNearestCell(s.Grid, link.End, extent, AllAreas, out int b, out _, out _)) return false;
-        s.Finder.AddLink(link, a, b);
         LinkOwners[link] = agentTypeId;
-        return true;
+        var s = Find(agentTypeId);
+        return s != null && Place(s, link);
     }
 
     public static bool AddLink(NavLink link) => AddLink(link, DefaultAgentTypeId);
@@ -239,6 +345,15 @@ public static class NavMesh
     public static void RemoveLink(NavLink link)
     {
         if (LinkOwners.Remove(link, out int agent)) Find(agent)?.Finder.RemoveLink(link);
+    }
+
+    private static bool Place(NavSurface s, NavLink link)
+    {
+        float extent = s.Grid.Settings.QueryExtent;
+        if (!TryNearestCell(s.Grid, link.Start, extent, AllAreas, out int a, out _, out _)) return false;
+        if (!TryNearestCell(s.Grid, link.End, extent, AllAreas, out int b, out _, out _)) return false;
+        s.Finder.AddLink(link, a, b);
+        return true;
     }
 
     // ---- debug ----
@@ -256,10 +371,11 @@ public static class NavMesh
         get { foreach (var s in Surfaces) yield return s.Grid; }
     }
 
-    internal static (int Hits, int Misses) CacheCounts(int agentTypeId)
+    /// <summary>Path questions so far answered from the cache, by a repair and by a full search, for tuning.</summary>
+    public static (int Hits, int Repairs, int Searches) CacheCounts(int agentTypeId)
     {
         var s = Find(agentTypeId);
-        return s == null ? (0, 0) : (s.Cache.Hits, s.Cache.Misses);
+        return s == null ? (0, 0, 0) : (s.Cache.Hits, s.Cache.Repairs, s.Cache.Misses - s.Cache.Repairs);
     }
 
     // ---- helpers ----

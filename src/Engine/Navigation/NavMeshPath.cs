@@ -9,7 +9,7 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavMeshPath
 {
-    private Vector3[] corners = new Vector3[16];
+    private Vector3[] corners = new Vector3[32];
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;
     public int CornerCount { get; private set; }
@@ -36,6 +36,19 @@ public sealed class NavMeshPath
     }
 
     internal void SetFirst(Vector3 p) => corners[0] = p;
+
+    internal void RemoveCorner(int index)
+    {
+        for (int i = index; i < CornerCount - 1; i++) corners[i] = corners[i + 1];
+        CornerCount--;
+    }
+
+    internal void InsertSecond(Vector3 p)
+    {
+        Add(p);
+        for (int i = CornerCount - 1; i > 1; i--) corners[i] = corners[i - 1];
+        corners[1] = p;
+    }
     internal void SetLast(Vector3 p) => corners[CornerCount - 1] = p;
 
     internal void CopyFrom(NavMeshPath other)

@@ -27,11 +27,99 @@ internal sealed class NavPathfinder
     {
         this.grid = grid;
         int n = grid.CellCount;
-        g = new float[n]; parent = new int[n]; visit = new int[n]; closed = new int[n];
+        g = new float[n]; parent = new int[n]; component = new int[n]; estimate = new float[n]; estimateStamp = new int[n]; visit = new int[n]; closed = new int[n];
         heap = new int[n]; heapKey = new float[n];
     }
 
     public NavGrid Grid => grid;
+
+    private readonly int[] component;
+    private int[] componentParent = new int[16];
+    private int componentVersion = -1;
+    private readonly Queue<int> flood = new();
+
+    /// <summary>
+    /// Label of the connected walkable region a cell belongs to (links join regions), or -1 off the
+    /// grid. Relabelled when the grid or its links change.
+    /// </summary>
+    public int ComponentOf(int cell)
+    {
+        if (componentVersion != grid.Version) LabelComponents();
+        return component[cell];
+    }
+
+    private void LabelComponents()
+    {
+        componentVersion = grid.Version;
+        Array.Fill(component, -1);
+        int w = grid.Width, labels = 0;
+        for (int seed = 0; seed < component.Length; seed++)
+        {
+            if (component[seed] >= 0 || grid.Areas[seed] == NavAreas.None) continue;
+            int label = labels++;
+            component[seed] = label;
+            flood.Enqueue(seed);
+            while (flood.Count > 0)
+            {
+                int c = flood.Dequeue();
+                int x = c % w, z = c / w;
+                // Four neighbours suffice: a diagonal step needs both side cells open anyway.
+                Visit(x + 1, z); Visit(x - 1, z); Visit(x, z + 1); Visit(x, z - 1);
+
+                void Visit(int nx, int nz)
+                {
+                    if (!grid.InBounds(nx, nz)) return;
+                    int n = nz * w + nx;
+                    if (component[n] >= 0 || grid.Areas[n] == NavAreas.None) return;
+                    component[n] = label;
+                    flood.Enqueue(n);
+                }
+            }
+        }
+        if (Links.Count == 0) return;
+        if (componentParent.Length < labels) componentParent = new int[labels];
+        for (int i = 0; i < labels; i++) componentParent[i] = i;
+        foreach (var l in Links)
+        {
+            int a = component[l.StartCell], b = component[l.EndCell];
+            if (a >= 0 && b >= 0) componentParent[Root(a)] = Root(b);
+        }
+        for (int i = 0; i < component.Length; i++)
+            if (component[i] >= 0) component[i] = Root(component[i]);
+    }
+
+    private int Root(int i)
+    {
+        while (componentParent[i] != i) i = componentParent[i] = componentParent[componentParent[i]];
+        return i;
+    }
+
+    /// <summary>The cell of a region nearest to a grid position, searching square rings outward.</summary>
+    public int NearestInComponent(int tx, int tz, int label, int areaMask)
+    {
+        if (componentVersion != grid.Version) LabelComponents();
+        tx = Math.Clamp(tx, 0, grid.Width - 1); tz = Math.Clamp(tz, 0, grid.Depth - 1);
+        int best = -1; long bestD = long.MaxValue;
+        int maxRing = Math.Max(grid.Width, grid.Depth);
+        for (int k = 0; k <= maxRing; k++)
+        {
+            if (best >= 0 && (long)(k - 1) * (k - 1) > bestD) break;
+            for (int z = tz - k; z <= tz + k; z++)
+            {
+                if ((uint)z >= (uint)grid.Depth) continue;
+                bool edgeRow = z == tz - k || z == tz + k;
+                for (int x = tx - k; x <= tx + k; x += edgeRow || k == 0 ? 1 : 2 * k)
+                {
+                    if ((uint)x >= (uint)grid.Width) continue;
+                    int c = z * grid.Width + x;
+                    if (component[c] != label || !grid.IsWalkable(c, areaMask)) continue;
+                    long d = (long)(x - tx) * (x - tx) + (long)(z - tz) * (z - tz);
+                    if (d < bestD) { bestD = d; best = c; }
+                }
+            }
+        }
+        return best;
+    }
 
     public void AddLink(NavLink link, int startCell, int endCell)
     {
@@ -71,7 +159,9 @@ internal sealed class NavPathfinder
     /// </summary>
     public bool Search(int start, int goal, int areaMask, out int reached)
     {
-        if (++stamp == int.MaxValue) { Array.Clear(visit); Array.Clear(closed); stamp = 1; }
+        if (landmarkVersion != grid.Version) BuildLandmarks();
+        goalCell = goal;
+        if (++stamp == int.MaxValue) { Array.Clear(visit); Array.Clear(closed); Array.Clear(estimateStamp); stamp = 1; }
         heapCount = 0;
         int w = grid.Width;
         int gx = goal % w, gz = goal / w;
@@ -89,16 +179,11 @@ internal sealed class NavPathfinder
             float h = Heuristic(cx, cz, gx, gz);
             if (h < bestH) { bestH = h; reached = cur; }
             if (cur == goal) { found = true; reached = goal; break; }
-            for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                if (dx == 0 && dz == 0) continue;
-                int nx = cx + dx, nz = cz + dz;
-                if (!grid.IsWalkable(nx, nz, areaMask)) continue;
-                // A diagonal step needs both side cells open, or the agent would graze a corner.
-                if (dx != 0 && dz != 0 && (!grid.IsWalkable(cx + dx, cz, areaMask) || !grid.IsWalkable(cx, cz + dz, areaMask))) continue;
-                Relax(cur, nz * w + nx, g[cur] + (dx != 0 && dz != 0 ? Diagonal : 1f), gx, gz);
-            }
+            int open = Neighbours(cur, cx, cz, areaMask);
+            float gc = g[cur];
+            for (int k = 0; k < 8; k++)
+                if ((open & (1 << k)) != 0)
+                    Relax(cur, cur + Dz[k] * w + Dx[k], gc + (k < 4 ? 1f : Diagonal), gx, gz);
             if (linksByCell.Count > 0 && linksByCell.TryGetValue(cur, out var links))
                 foreach (int id in links)
                 {
@@ -117,6 +202,7 @@ internal sealed class NavPathfinder
 
     public List<int> Cells => cells;
 
+
     /// <summary>Whether the cell pair is joined by a link rather than by walking.</summary>
     public NavLink? LinkBetween(int a, int b)
     {
@@ -129,6 +215,46 @@ internal sealed class NavPathfinder
         return null;
     }
 
+    private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+    private byte[] openAll = Array.Empty<byte>();
+    private int openVersion = -1;
+
+    /// <summary>
+    /// Bit k set when step k (four straight, then four diagonal) leads to a walkable cell; a diagonal
+    /// needs both side cells open, or the agent would graze a corner. Kept as a table for all areas.
+    /// </summary>
+    private int Neighbours(int cell, int x, int z, int mask)
+    {
+        if (mask == NavAreas.AllAreas)
+        {
+            if (openVersion != grid.Version) BuildOpenTable();
+            return openAll[cell];
+        }
+        return ComputeNeighbours(x, z, mask);
+    }
+
+    private int ComputeNeighbours(int x, int z, int mask)
+    {
+        int bits = 0;
+        for (int k = 0; k < 4; k++) if (grid.IsWalkable(x + Dx[k], z + Dz[k], mask)) bits |= 1 << k;
+        for (int k = 4; k < 8; k++)
+        {
+            int sx = Dx[k] > 0 ? 0 : 1, sz = Dz[k] > 0 ? 2 : 3; // the straight steps along x and z
+            if ((bits & (1 << sx)) != 0 && (bits & (1 << sz)) != 0 && grid.IsWalkable(x + Dx[k], z + Dz[k], mask)) bits |= 1 << k;
+        }
+        return bits;
+    }
+
+    private void BuildOpenTable()
+    {
+        if (openAll.Length != grid.CellCount) openAll = new byte[grid.CellCount];
+        for (int z = 0; z < grid.Depth; z++)
+        for (int x = 0; x < grid.Width; x++)
+            openAll[z * grid.Width + x] = (byte)ComputeNeighbours(x, z, NavAreas.AllAreas);
+        openVersion = grid.Version;
+    }
+
     private void Relax(int from, int to, float cost, int gx, int gz)
     {
         if (closed[to] == stamp) return;
@@ -139,7 +265,118 @@ internal sealed class NavPathfinder
         int w = grid.Width;
         // A hair of extra weight on the estimate breaks ties towards the goal, which keeps open-floor
         // searches narrow.
-        Push(to, cost + Heuristic(to % w, to / w, gx, gz) * 1.001f);
+        Push(to, cost + Estimate(to, gx, gz) * 1.001f);
+    }
+
+    // ---- landmarks ----
+    // Walls make the straight-line estimate hopeless: a search then floods every pocket that points
+    // at the goal. Distances from a few far-apart landmark cells, known for every cell, bound the true
+    // distance from below (|d(L, goal) - d(L, n)| <= d(n, goal)), which keeps the search on course.
+    // Distances over all areas are never longer than over fewer, so the bound holds for any mask.
+
+    private const int LandmarkCount = 8;
+    private float[][] landmarks = Array.Empty<float[]>();
+    private int landmarkVersion = -1;
+    private int goalCell;
+    private readonly float[] estimate;
+    private readonly int[] estimateStamp;
+
+    private float Estimate(int cell, int gx, int gz)
+    {
+        // Each cell is estimated once per search; neighbours reach it several times.
+        if (estimateStamp[cell] == stamp) return estimate[cell];
+        estimateStamp[cell] = stamp;
+        return estimate[cell] = EstimateNow(cell, gx, gz);
+    }
+
+    private float EstimateNow(int cell, int gx, int gz)
+    {
+        int w = grid.Width;
+        float h = Heuristic(cell % w, cell / w, gx, gz);
+        foreach (var d in landmarks)
+        {
+            float a = d[goalCell], b = d[cell];
+            if (float.IsPositiveInfinity(a) || float.IsPositiveInfinity(b)) continue;
+            float diff = MathF.Abs(a - b);
+            if (diff > h) h = diff;
+        }
+        return h;
+    }
+
+    private void BuildLandmarks()
+    {
+        landmarkVersion = grid.Version;
+        int n = grid.CellCount;
+        int first = Array.FindIndex(grid.Areas, a => a != NavAreas.None);
+        if (first < 0) { landmarks = Array.Empty<float[]>(); return; }
+        var list = new List<float[]>(LandmarkCount);
+        var nearest = new float[n];
+        Array.Fill(nearest, float.PositiveInfinity);
+        // Farthest-point choice: each new landmark is the reachable cell farthest from those chosen.
+        var seedDistances = Distances(first);
+        int next = ArgMaxFinite(seedDistances, null);
+        for (int k = 0; k < LandmarkCount && next >= 0; k++)
+        {
+            var d = Distances(next);
+            list.Add(d);
+            for (int i = 0; i < n; i++) if (d[i] < nearest[i]) nearest[i] = d[i];
+            next = ArgMaxFinite(nearest, d);
+            if (next >= 0 && nearest[next] <= 0) break;
+        }
+        landmarks = list.ToArray();
+    }
+
+    private static int ArgMaxFinite(float[] values, float[]? reachable)
+    {
+        int best = -1; float bestV = -1;
+        for (int i = 0; i < values.Length; i++)
+        {
+            float v = values[i];
+            if (float.IsPositiveInfinity(v) || (reachable != null && float.IsPositiveInfinity(reachable[i]))) continue;
+            if (v > bestV) { bestV = v; best = i; }
+        }
+        return best;
+    }
+
+    /// <summary>Walking distance (in cells) from one cell to every cell over all areas; links count.</summary>
+    private float[] Distances(int source)
+    {
+        var d = new float[grid.CellCount];
+        Array.Fill(d, float.PositiveInfinity);
+        heapCount = 0;
+        d[source] = 0;
+        Push(source, 0);
+        int w = grid.Width;
+        while (heapCount > 0)
+        {
+            float key = heapKey[0];
+            int cur = Pop();
+            if (key > d[cur]) continue;
+            int open = Neighbours(cur, cur % w, cur / w, NavAreas.AllAreas);
+            for (int k = 0; k < 8; k++)
+            {
+                if ((open & (1 << k)) == 0) continue;
+                int to = cur + Dz[k] * w + Dx[k];
+                float c = key + (k < 4 ? 1f : Diagonal);
+                if (c < d[to]) { d[to] = c; Push(to, c); }
+            }
+            if (linksByCell.Count > 0 && linksByCell.TryGetValue(cur, out var links))
+                foreach (int id in links)
+                {
+                    var link = Links[id];
+                    int to = link.StartCell == cur ? link.EndCell : link.StartCell;
+                    float c = key + Vector3.Distance(link.Start, link.End) / grid.CellSize;
+                    if (grid.Areas[to] != NavAreas.None && c < d[to]) { d[to] = c; Push(to, c); }
+                }
+        }
+        return d;
+    }
+
+    /// <summary>Prepares the search tables now rather than on the first search.</summary>
+    public void Prepare()
+    {
+        if (landmarkVersion != grid.Version) BuildLandmarks();
+        if (componentVersion != grid.Version) LabelComponents();
     }
 
     private static float Heuristic(int x, int z, int gx, int gz)

@@ -7,6 +7,7 @@ internal sealed class NavSurface
     {
         Grid = grid;
         Finder = new NavPathfinder(grid);
+        Finder.Prepare();
     }
 
     public NavGrid Grid { get; }

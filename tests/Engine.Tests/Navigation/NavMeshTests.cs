@@ -116,4 +116,36 @@ public class NavMeshTests : IDisposable
         NavMesh.CalculatePath(new Vector3(12, 0, 12), new Vector3(15.5f, 0, 5.5f), NavMesh.AllAreas, path);
         Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
     }
+
+    [Fact]
+    public void ChasersFollowingCachedAndRepairedPathsNeverCrossWalls()
+    {
+        var grid = NavMesh.GetGrid(0)!;
+        var sight = new NavPathfinder(grid);
+        var rng = new Random(5);
+        var chasers = new Vector3[12];
+        for (int i = 0; i < chasers.Length; i++)
+        {
+            Assert.True(NavMesh.SamplePosition(new Vector3(1 + rng.NextSingle() * 8, 0, 1 + rng.NextSingle() * 18), out var h, 2, NavMesh.AllAreas));
+            chasers[i] = h.Position;
+        }
+        var path = new NavMeshPath();
+        for (int frame = 0; frame < 900; frame++)
+        {
+            // The target walks a loop on the far side of the wall.
+            float a = frame / 900f * MathF.Tau;
+            var target = new Vector3(15 + 4 * MathF.Cos(a), 0, 14 + 4 * MathF.Sin(a));
+            for (int i = 0; i < chasers.Length; i++)
+            {
+                Assert.True(NavMesh.CalculatePath(chasers[i], target, NavMesh.AllAreas, path));
+                var c = path.Corners;
+                for (int k = 1; k < c.Length; k++)
+                    Assert.True(sight.LineOfSight(c[k - 1], c[k], NavMesh.AllAreas), $"frame {frame} chaser {i} leg {k}");
+                var d = c[1] - chasers[i];
+                if (d.Length() > 1e-5f) chasers[i] += Vector3.Normalize(d) * MathF.Min(d.Length(), 4f / 60);
+            }
+        }
+        Assert.All(chasers, p => Assert.True(p.X > 10, $"{p} did not get round the wall"));
+        Assert.True(NavMesh.CacheCounts(0).Repairs > 0);
+    }
 }

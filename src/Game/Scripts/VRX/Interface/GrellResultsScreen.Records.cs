@@ -28,7 +28,7 @@ public partial class GrellResultsScreen
 
         if (totalReward < 100 && diaryBonus.Alive())
         {
-            var diaryLabel = diaryBonus as IGrellTextLabel ?? diaryBonus!.GetComponent<IGrellTextLabel>();
+            var diaryLabel = GrellUILabel.First(diaryBonus);
             if (diaryLabel != null) diaryLabel.enabled = false;
         }
         if (finalRank.Alive())

@@ -15,7 +15,7 @@ public class GrellSpritesInline : Behaviour
     /// <summary>The images placed over the label's sprite marks.</summary>
     public Behaviour?[] inlineSprite = Array.Empty<Behaviour?>();
 
-    public override void OnEnable() => text ??= GetComponent<IGrellTextLabel>();
+    public override void OnEnable() => text ??= GrellUILabel.First(this);
 
     /// <summary>Called by the label each time it rebuilds its geometry, with the number of vertices built.</summary>
     public void ModifyMesh(int vertexCount)

@@ -95,7 +95,7 @@ public class GrellTextLang : Behaviour
     private void FindLabels()
     {
         if (text is not null && richText is not null) return;
-        foreach (var label in GetComponents<IGrellTextLabel>())
+        foreach (var label in GrellUILabel.On(this))
         {
             if (label.IsRichText) richText ??= label;
             else text ??= label;

@@ -22,7 +22,7 @@ public sealed class GrellTextBankSeam : IGrellTextTables
 
     public void SetLabelText(Component label, string text)
     {
-        var target = label as IGrellTextLabel ?? label.GetComponent<IGrellTextLabel>();
+        var target = GrellUILabel.First(label);
         if (target is not null) target.text = text;
     }
 }
