@@ -31,7 +31,10 @@ public sealed class StartUpTests : IDisposable
         var startUp = manager.GetComponent<KVRPluginStartUp>()!;
         Assert.Same(manager, startUp.mGameManager);
         Assert.True(startUp.dataReadyToLoad && startUp.usersReady);
-        Assert.Equal(Engine.Json.JsonNode.Parse(manager.defaultSave!.Text).ToJson(), manager.gameData);
+        // The default save, in which the first level (opened from here) has recorded itself as the active stage.
+        var expected = Engine.Json.JsonNode.Parse(manager.defaultSave!.Text);
+        expected["activeStage"] = 1;
+        Assert.Equal(expected.ToJson(), manager.gameData);
         Assert.True(KVR.Instance.GetPlatform()!.IsPC());
         Assert.Equal(0, fx.Texts.Builds.Last());
 
@@ -58,7 +61,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(60, Time.TargetFrameRate);
         Assert.Same(first, GrellGameManager.singleton);
         Assert.Single(Runtime.FindAll<GrellGameManager>());
-        Assert.Equal("{\"mine\":1}", first.gameData);
+        Assert.Equal(1, Engine.Json.JsonNode.Parse(first.gameData)["mine"].ToInt()); // kept, not reloaded
         Assert.True(first.pause);
         Assert.DoesNotContain("Starting to initialise KVR Plugin.", log.Messages);
         Assert.DoesNotContain(log.Messages, m => m.StartsWith("SAVE:"));

@@ -34,6 +34,8 @@ public partial class GrellGameManager : Behaviour
     public Component? letterboxer;
     public IGrellAudioMixer? audioMixer;
     public skillLevel m_skillLevel = skillLevel.Normal;
+    /// <summary>The costume in use, a character template; none means the default character.</summary>
+    public GrellActor? curCostume;
     public TextAsset? buttonLanguages;
     public bool forceSRank;
     public bool wasUsingGamepad;

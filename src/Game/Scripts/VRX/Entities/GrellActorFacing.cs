@@ -1,0 +1,37 @@
+using Engine;
+
+namespace VRX;
+
+/// <summary>
+/// Turns a character's animations to face the way its body heads: each animator shows its side, up or down
+/// sequence by the larger part of the heading (left is the side sequence flipped). A zero heading keeps the last facing.
+/// </summary>
+[ExecutionOrder(60)]
+public class GrellActorFacing : Behaviour
+{
+    [Serializable]
+    public class facingSet
+    {
+        public GrellSpriteAnimator? animator;
+        public GrellSpriteSequence? side;
+        public GrellSpriteSequence? up;
+        public GrellSpriteSequence? down;
+    }
+
+    public GrellEntity? body;
+    public facingSet[] sets = Array.Empty<facingSet>();
+
+    public override void OnUpdate()
+    {
+        if (body is null) return;
+        var h = body.movementDirection;
+        if (h.X == 0f && h.Y == 0f) return;
+        var vertical = MathF.Abs(h.Y) > MathF.Abs(h.X);
+        foreach (var s in sets)
+        {
+            if (s.animator is null) continue;
+            var seq = !vertical ? s.side : h.Y > 0f ? s.up : s.down;
+            if (seq is not null) s.animator.changeSequence(seq);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using Engine;
+using Engine.UI;
+
+namespace VRX;
+
+/// <summary>
+/// Changes scenes: at once (the direct form), or through a background load with a loading bar (the loading
+/// form, the default). The loading form runs on a copy of this object that survives the load, and ends the
+/// pause (and, outside levels, the cut-scene) once the new scene stands.
+/// </summary>
+public class GrellSceneTransition : Behaviour
+{
+    /// <summary>The engine reports this progress while a loaded scene waits to start.</summary>
+    private const float HeldProgress = 0.9f;
+    private const float CopyLifetimeAfterLoad = 3f;
+
+    public bool async = true;
+    public EventList onComplete = new();
+    public bool dontStartYet;
+    public Image? loadingBar;
+
+    public void changeScene(string destination)
+    {
+        if (!SceneManager.SceneExists(destination))
+        {
+            Log.Error(string.Format("SceneTransition Error: The scene '{0}' does not exist on the list.", destination));
+            return;
+        }
+        if (!async)
+        {
+            SceneManager.LoadScene(destination);
+            return;
+        }
+        var copy = Instantiate(GameObject, Transform.Position, Transform.Rotation);
+        // The load replaces every object not kept across loads; the copy must outlive it to finish the job.
+        SceneManager.KeepAcrossLoads(copy);
+        var transition = copy.GetComponent<GrellSceneTransition>()!;
+        transition.StartRoutine(transition.Load(destination));
+    }
+
+    public void restartScene() => changeScene(SceneManager.ActiveSceneName);
+
+    public void setHoldFlag(bool hold) => dontStartYet = hold;
+
+    private IEnumerator Load(string destination)
+    {
+        var op = SceneManager.LoadSceneAsync(destination);
+        if (op is null) yield break;
+        op.AllowSceneActivation = !dontStartYet;
+        while (true)
+        {
+            if (op.IsDone)
+            {
+                SetBar(1f);
+                var manager = GrellGameManager.singleton;
+                if (manager.Alive())
+                {
+                    manager!.pause = false;
+                    Time.TimeScale = 1f;
+                    if (!GrellLevelManager.singleton.Alive()) manager.cutscene = false;
+                }
+                onComplete.Invoke();
+                Destroy(GameObject, CopyLifetimeAfterLoad);
+                yield break;
+            }
+            SetBar(op.Progress / HeldProgress);
+            if (!dontStartYet) op.AllowSceneActivation = true;
+            yield return WaitEndOfFrame.Instance;
+        }
+    }
+
+    private void SetBar(float fill)
+    {
+        if (loadingBar.Alive()) loadingBar!.FillAmount = fill;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Navigation;
+using VRX;
+using EngineInput = Engine.Input.Input;
+
+namespace Game.Tests.Entities;
+
+public class FirstLevelTests : IDisposable
+{
+    private readonly GameCoreFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    [Fact]
+    public void The_start_up_scene_opens_the_first_level_where_the_player_walks_up_to_a_wall()
+    {
+        Assert.True(fx.Host.LoadScene("Scn-Startup"));
+        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Level01", 10));
+        fx.Host.Step(2);
+        var player = GrellEntityPlayer.singleton!;
+        Assert.NotNull(player);
+        Assert.Equal(player.Transform.Position, GrellLevelManager.PlayerBody()!.Position);
+
+        // Floors cover the level but not the world origin.
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 0.5f, NavMesh.AllAreas));
+        Assert.True(NavMesh.SamplePosition(player.Transform.Position, out _, 0.5f, NavMesh.AllAreas));
+
+        var start = player.Transform.Position;
+        EngineInput.Virtual.Press(Key.A);
+        fx.Host.Step(180);
+        EngineInput.Virtual.Release(Key.A);
+        fx.Host.Step();
+        var p = player.Transform.Position;
+        // The left wall's face is at x = 1.5; the wall ray stops the body half a unit short of it.
+        Assert.InRange(p.X, 1.9f, 2.0f); // within one frame's step of that
+        Assert.Equal(start.Z, p.Z, 3);
+        Assert.Equal(0, player.entityTarget!.activeActor!.surfaceIndex);
+    }
+}

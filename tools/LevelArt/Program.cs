@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Text;
+using StbImageWriteSharp;
+
+// Writes the placeholder level sheet: floor, water, wall and platform tiles, a drop shadow, and the player's
+// idle, walk and run frames facing down, up and sideways (left is the sideways frame flipped at run time).
+// Usage: dotnet run --project tools/LevelArt [output folder, default content/sprites]
+var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sprites");
+Directory.CreateDirectory(outDir);
+
+var sprites = new List<(string Name, char[,] Pixels, float PivotY)>
+{
+    ("floor", Tiles.Floor(), 0.5f), ("water", Tiles.Water(), 0.5f), ("wall", Tiles.Wall(), 0.5f),
+    ("platform", Tiles.Platform(), 0.5f), ("shadow", Tiles.Shadow(), 0.22f),
+};
+foreach (var facing in new[] { "down", "up", "side" })
+{
+    for (var f = 0; f < 2; f++) sprites.Add(($"player_idle_{facing}_{f}", Person.Draw(facing, 0, f == 1 ? 1 : 0, false), 0f));
+    for (var f = 0; f < 4; f++) sprites.Add(($"player_walk_{facing}_{f}", Person.Draw(facing, new[] { 1, 0, -1, 0 }[f], f % 2, false), 0f));
+    for (var f = 0; f < 4; f++) sprites.Add(($"player_run_{facing}_{f}", Person.Draw(facing, new[] { 2, 0, -2, 0 }[f], f % 2 == 0 ? 1 : 0, true), 0f));
+}
+
+const int Cell = 16, Columns = 8;
+var rows = (sprites.Count + Columns - 1) / Columns;
+int width = Cell * Columns, height = Cell * rows;
+var rgba = new byte[width * height * 4];
+var json = new StringBuilder("{\n  \"pixelsPerUnit\": 16,\n  \"sprites\": [\n");
+for (var i = 0; i < sprites.Count; i++)
+{
+    var (name, px, pivotY) = sprites[i];
+    int x0 = i % Columns * Cell, y0 = i / Columns * Cell;
+    for (var y = 0; y < Cell; y++)
+        for (var x = 0; x < Cell; x++)
+        {
+            var c = Colors.Of(px[y, x]);
+            var o = ((y0 + y) * width + x0 + x) * 4;
+            rgba[o] = (byte)(c >> 24); rgba[o + 1] = (byte)(c >> 16); rgba[o + 2] = (byte)(c >> 8); rgba[o + 3] = (byte)c;
+        }
+    json.Append(string.Create(CultureInfo.InvariantCulture,
+        $"    {{ \"name\": \"{name}\", \"rect\": [{x0}, {y0}, {Cell}, {Cell}], \"pivot\": [0.5, {pivotY}] }}{(i + 1 < sprites.Count ? "," : "")}\n"));
+}
+json.Append("  ]\n}\n");
+var png = Path.Combine(outDir, "level.png");
+using (var stream = File.Create(png))
+    new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, stream);
+File.WriteAllText(Path.Combine(outDir, "level.json"), json.ToString());
+Console.WriteLine($"Wrote {png} ({width}x{height}, {sprites.Count} sprites)");
+
+internal static class Colors
+{
+    private static readonly Dictionary<char, uint> Map = new()
+    {
+        ['.'] = 0x00000000, ['k'] = 0x1a1423ff, ['n'] = 0x2e2a4fff, ['v'] = 0x5a4a86ff, ['V'] = 0x7a68aaff,
+        ['g'] = 0x55586eff, ['G'] = 0x62667eff, ['s'] = 0xa3a7c2ff, ['w'] = 0xeef0ffff, ['c'] = 0x9fe6e0ff,
+        ['t'] = 0x2f6f8aff, ['T'] = 0x3f8fb0ff, ['b'] = 0x7a5238ff, ['B'] = 0x9a6a48ff, ['y'] = 0xf7d86bff,
+        ['r'] = 0xc2414bff, ['R'] = 0x8e2a35ff, ['p'] = 0xf2b8a0ff, ['h'] = 0x4a2e22ff, ['S'] = 0x00000070,
+        ['e'] = 0x1a1423ff,
+    };
+
+    public static uint Of(char c) => Map.TryGetValue(c, out var v) ? v : throw new InvalidOperationException($"No colour for '{c}'.");
+}
+
+internal static class Tiles
+{
+    private static char[,] Fill(char c)
+    {
+        var p = new char[16, 16];
+        for (var y = 0; y < 16; y++) for (var x = 0; x < 16; x++) p[y, x] = c;
+        return p;
+    }
+
+    public static char[,] Floor()
+    {
+        var p = Fill('g');
+        for (var i = 0; i < 16; i++) { p[0, i] = 'n'; p[i, 0] = 'n'; p[8, i] = 'n'; }
+        for (var y = 8; y < 16; y++) p[y, 8] = 'n';
+        for (var y = 1; y < 8; y++) for (var x = 1; x < 16; x++) if ((x + y) % 7 == 0) p[y, x] = 'G';
+        for (var y = 9; y < 16; y++) for (var x = 1; x < 16; x++) if ((x * 3 + y) % 11 == 0) p[y, x] = 'G';
+        return p;
+    }
+
+    public static char[,] Water()
+    {
+        var p = Fill('t');
+        for (var y = 0; y < 16; y++)
+            for (var x = 0; x < 16; x++)
+            {
+                var wave = (x + (y / 4 % 2) * 4) % 8;
+                if (y % 4 == 1 && wave < 3) p[y, x] = 'T';
+                if (y % 4 == 2 && wave == 1) p[y, x] = 'c';
+            }
+        return p;
+    }
+
+    public static char[,] Wall()
+    {
+        var p = Fill('v');
+        for (var y = 0; y < 16; y++)
+            for (var x = 0; x < 16; x++)
+            {
+                var offset = y / 4 % 2 * 4;
+                if (y % 4 == 3 || (x + offset) % 8 == 7) p[y, x] = 'k';
+                else if (y % 4 == 0) p[y, x] = 'V';
+            }
+        for (var x = 0; x < 16; x++) p[0, x] = 's';
+        return p;
+    }
+
+    public static char[,] Platform()
+    {
+        var p = Fill('B');
+        for (var y = 0; y < 16; y++)
+            for (var x = 0; x < 16; x++)
+            {
+                if (y % 5 == 4) p[y, x] = 'h';
+                else if (x == 0 || x == 15) p[y, x] = 'b';
+            }
+        foreach (var (y, x) in new[] { (1, 2), (1, 13), (6, 2), (6, 13), (11, 2), (11, 13) }) p[y, x] = 'y';
+        return p;
+    }
+
+    public static char[,] Shadow()
+    {
+        var p = Fill('.');
+        for (var y = 0; y < 16; y++)
+            for (var x = 0; x < 16; x++)
+            {
+                float dx = (x - 7.5f) / 6f, dy = (y - 12.5f) / 2.5f;
+                if (dx * dx + dy * dy <= 1f) p[y, x] = 'S';
+            }
+        return p;
+    }
+}
+
+internal static class Person
+{
+    // Head and body, 13 rows; legs are drawn per frame below them. 'e' marks the eyes.
+    private static readonly Dictionary<string, string[]> Upper = new()
+    {
+        ["down"] = new[]
+        {
+            "................", "......kkkk......", ".....khhhhk.....", "....khhhhhhk....", "....kppppppk....",
+            "....kpeppepk....", "....kppppppk....", ".....kppppk.....", "....kRrrrrRk....", "...kprrrrrrpk...",
+            "...kprrrrrrpk...", "....krrrrrrk....", "....kRRRRRRk....",
+        },
+        ["up"] = new[]
+        {
+            "................", "......kkkk......", ".....khhhhk.....", "....khhhhhhk....", "....khhhhhhk....",
+            "....khhhhhhk....", "....khhhhhhk....", ".....khhhhk.....", "....kRrrrrRk....", "...kprrrrrrpk...",
+            "...kprrrrrrpk...", "....krrrrrrk....", "....kRRRRRRk....",
+        },
+        ["side"] = new[]
+        {
+            "................", "......kkkk......", ".....khhhhk.....", "....khhhhppk....", "....khhhpppk....",
+            "....khhhppek....", "....khhpppppk...", ".....kppppk.....", ".....kRrrrk.....", ".....krrprk.....",
+            ".....krrprk.....", ".....krrrrk.....", ".....kRRRRk.....",
+        },
+    };
+
+    /// <summary>A 16×16 figure standing on the bottom row; <paramref name="stride"/> spreads the legs, <paramref name="bob"/> lifts the figure a pixel.</summary>
+    public static char[,] Draw(string facing, int stride, int bob, bool running)
+    {
+        var p = new char[16, 16];
+        for (var y = 0; y < 16; y++) for (var x = 0; x < 16; x++) p[y, x] = '.';
+        var upper = Upper[facing];
+        for (var y = 0; y < upper.Length; y++)
+            for (var x = 0; x < 16; x++)
+            {
+                var ty = y + 1 - bob;
+                if (ty >= 0 && ty < 16) p[ty, x] = upper[y][x];
+            }
+        if (running && facing == "side")
+            for (var y = 9; y < 12; y++) p[y - bob, 11] = 'p'; // arm swung forward
+        // Legs: two columns of trousers ending in shoes, shifted apart by the stride.
+        int legTop = upper.Length + 1 - bob;
+        int left = facing == "side" ? 6 + Math.Min(stride, 0) : 5, right = facing == "side" ? 8 + Math.Max(stride, 0) : 9;
+        int leftLift = facing == "side" ? 0 : Math.Max(stride, 0), rightLift = facing == "side" ? 0 : Math.Max(-stride, 0);
+        DrawLeg(p, left, legTop, 15 - leftLift);
+        DrawLeg(p, right, legTop, 15 - rightLift);
+        return p;
+    }
+
+    private static void DrawLeg(char[,] p, int x, int top, int bottom)
+    {
+        for (var y = top; y <= bottom && y < 16; y++)
+        {
+            var c = y == bottom ? 'k' : 'n';
+            p[y, x] = c;
+            if (x + 1 < 16) p[y, x + 1] = c;
+        }
+    }
+}
