@@ -9,7 +9,7 @@ namespace VRX;
 /// player fires it while it is the nearby interaction, and doors fire their nodes to open and close.
 /// A node fires every time it is asked; only <see cref="locked"/> refuses.
 /// </summary>
-public class GrellDelayedEvent : Behaviour
+public class GrellDelayedEvent : Behaviour, IGrellInteractionNode
 {
     public string eventDesc = "";
     public EventList onEvent = new();
