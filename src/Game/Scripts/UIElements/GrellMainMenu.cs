@@ -139,6 +139,13 @@ public class GrellMainMenu : Behaviour
         else Log.Error("GrellMainMenu / startNewGame: no game manager, no progress to reset");
     }
 
+    /// <summary>Quit buttons: the game manager lives in the first scene, out of reach of this scene's data.</summary>
+    public void quitGame()
+    {
+        if (GrellGameManager.singleton.Alive()) GrellGameManager.singleton!.quitGame();
+        else Engine.Application.Quit();
+    }
+
     /// <summary>True when the interface's selection is one of the title buttons; its index goes to <see cref="selectedButton"/>.</summary>
     public bool checkSelected()
     {
@@ -175,8 +182,10 @@ public class GrellMainMenu : Behaviour
             bool moving = point.X != mover.X;
             fakeTolvar!.animRun?.GameObject.SetActive(moving);
             fakeTolvar.animIdle?.GameObject.SetActive(!moving);
-            var renderer = fakeTolvar.curAnim?.renderer;
-            if (renderer is not null && moving) renderer.flipX = point.X < mover.X;
+            // Run and idle face the same way, so stopping keeps the facing of the walk.
+            if (moving)
+                foreach (var anim in new[] { fakeTolvar.curAnim, fakeTolvar.animRun, fakeTolvar.animIdle })
+                    if (anim?.renderer is { } renderer) renderer.flipX = point.X < mover.X;
         }
         tolvarMover.Position = Mathf.MoveTowards(mover, new Vector3(point.X, mover.Y, mover.Z), WalkSpeed * Time.DeltaTime);
     }
