@@ -11,7 +11,6 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 {
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly Texture2D white;
@@ -26,7 +25,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         white = new Texture2D(device, 1, 1);
         white.SetData(new[] { XColor.White });
         assets = new GpuAssets(device);
-        sprites = new SpriteRendererPass(assets);
+        sprites = new SpriteRendererPass(device, assets, white);
         canvas = new MonoGameCanvas(device, batch, assets, white);
     }
 
@@ -42,7 +41,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         if (Target is null || Target.Width != w || Target.Height != h)
         {
             Target?.Dispose();
-            Target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            Target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
         }
         device.SetRenderTarget(Target);
         device.Clear(XColor.Black);
@@ -50,14 +49,15 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
         foreach (var camera in Camera.InDrawOrder)
         {
+            if (!camera.IsActiveAndEnabled) continue;
             var (x, y, cw, ch) = camera.PixelRect();
             var clip = new Microsoft.Xna.Framework.Rectangle((int)x, (int)(h - y - ch), (int)cw, (int)ch);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
+            Camera.NotifyBeforeRender(camera);
             device.ScissorRectangle = clip;
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Scissored);
-            if (camera.clearBackground) batch.Draw(white, clip, MonoGameCanvas.Premultiply(camera.backgroundColor));
-            sprites.Draw(batch, camera, h);
-            batch.End();
+            // Each camera starts with no mask written.
+            device.Clear(ClearOptions.Stencil, XColor.Black, 0f, 0);
+            sprites.Draw(batch, camera, clip, w, h);
             SpritesDrawn += sprites.LastDrawn;
         }
 
