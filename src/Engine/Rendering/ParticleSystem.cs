@@ -71,7 +71,8 @@ public sealed class ParticleSystem : Behaviour
             particles.Add(new Particle { Position = Transform.Position, Size = size, Sprite = sprite, FlipX = flip, Lifetime = startLifetime });
     }
 
-    public override void OnUpdate() => Simulate(Time.DeltaTime);
+    // After the frame's updates, so scripts that set the sprite or size this frame shape this frame's particles.
+    public override void OnLateUpdate() => Simulate(Time.DeltaTime);
 
     /// <summary>Ages particles by <paramref name="dt"/>, drops the spent ones and emits what the rate owes.</summary>
     public void Simulate(float dt)
