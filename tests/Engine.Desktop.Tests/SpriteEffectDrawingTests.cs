@@ -142,4 +142,33 @@ public sealed class SpriteEffectDrawingTests(OffscreenWindow window)
         AssertColor(Black, At(after, 0.5f, 0.5f));
         AssertColor(Red, At(after, 1.5f, 0.5f)); // the first column wrapped round to the end
     }
+
+    [Fact]
+    public void Particles_and_lines_draw_in_the_sorted_pass()
+    {
+        using var host = window.NewHost();
+        MakeCamera();
+        Place(Columns(8, Green, Green, Green, Green, Green, Green, Green, Green), Vector3.Zero, order: 0);
+        var ps = new GameObject("Puffs").AddComponent<ParticleSystem>();
+        ps.emissionRate = 0f;
+        ps.SetSprite(0, Columns(2, Red, Red));
+        ps.startSize = 2f;
+        ps.Transform.Position = new Vector3(-2, 0, 0);
+        ps.Emit(1);
+        ps.Transform.Position = new Vector3(20, 0, 0); // particles stay where they were emitted
+        ps.GameObject.AddComponent<ParticleSystemRenderer>().sortingOrder = 1;
+        var line = new GameObject("Cord").AddComponent<LineRenderer>();
+        line.positions = new[] { new Vector3(1, 0, -3), new Vector3(1, 0, 6) };
+        line.width = 1f;
+        line.color = Blue;
+        line.sortingOrder = -1; // behind the square
+
+        var pixels = window.Draw(host);
+
+        AssertColor(Red, At(pixels, -2.5f, 0.5f));
+        AssertColor(Green, At(pixels, 2.5f, 0.5f));
+        AssertColor(Green, At(pixels, 1.2f, 0.5f));
+        AssertColor(Blue, At(pixels, 1.2f, 5.5f));
+        AssertColor(Black, At(pixels, 20.5f, 0.5f));
+    }
 }
