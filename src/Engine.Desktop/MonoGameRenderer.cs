@@ -55,8 +55,8 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             Camera.NotifyBeforeRender(camera);
             device.ScissorRectangle = clip;
-            // Each camera starts with no mask written.
-            device.Clear(ClearOptions.Stencil, XColor.Black, 0f, 0);
+            // Each camera starts with no mask written; without masks the stencil is never read.
+            if (SpriteMask.Active.Count > 0) device.Clear(ClearOptions.Stencil, XColor.Black, 0f, 0);
             sprites.Draw(batch, camera, clip, w, h);
             SpritesDrawn += sprites.LastDrawn;
         }
