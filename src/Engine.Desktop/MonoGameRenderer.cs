@@ -92,7 +92,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
                 var clip = ViewportClip(camera, h);
                 if (clip.Width <= 0 || clip.Height <= 0) continue;
                 device.ScissorRectangle = clip;
-                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Scissored);
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RenderStates.Scissored);
                 debug.Draw(camera, h);
                 batch.End();
             }

@@ -27,7 +27,6 @@ internal sealed class SpriteRendererPass
         public readonly Vector2 View = view;
     }
 
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private static readonly BlendState NoColour = new() { ColorWriteChannels = ColorWriteChannels.None };
     private static readonly DepthStencilState InsideMask = Stencil(CompareFunction.LessEqual, 1, StencilOperation.Keep);
     private static readonly DepthStencilState OutsideMask = Stencil(CompareFunction.Equal, 0, StencilOperation.Keep);
@@ -153,7 +152,7 @@ internal sealed class SpriteRendererPass
         End();
         var stencil = next switch { Mode.Inside => InsideMask, Mode.Outside => OutsideMask, _ => DepthStencilState.None };
         // Wrap so that a scrolled texture offset repeats the image; point sampling keeps unscrolled sprites exact.
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointWrap, stencil, Scissored);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointWrap, stencil, RenderStates.Scissored);
         mode = next;
         open = true;
     }
@@ -169,7 +168,7 @@ internal sealed class SpriteRendererPass
         var resume = mode;
         End();
         maskEffect.ReferenceAlpha = (int)(Math.Clamp(mask.alphaCutoff, 0f, 1f) * 255f);
-        batch.Begin(SpriteSortMode.Deferred, NoColour, SamplerState.PointClamp, on ? AddMask : RemoveMask, Scissored, maskEffect);
+        batch.Begin(SpriteSortMode.Deferred, NoColour, SamplerState.PointClamp, on ? AddMask : RemoveMask, RenderStates.Scissored, maskEffect);
         var s = mask.sprite!;
         var scale = mask.Transform.LossyScale;
         Put(assets.Get(s.Texture), s, ToXRect(s.Rect), view, mask.Transform.Rotation, scale, false, false, XColor.White);
