@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Text;
 using StbImageWriteSharp;
 
-// Writes the placeholder level sheet: floor, water, wall and platform tiles, a drop shadow, and the player's
-// idle, walk and run frames facing down, up and sideways (left is the sideways frame flipped at run time).
+// Writes the placeholder level sheet: floor, water, wall and platform tiles, a drop shadow, the player's
+// idle, walk and run frames facing down, up and sideways (left is the sideways frame flipped at run time),
+// and the level's props: a soul shard's two glints, a door shut and open, its rune plate, the exit sealed and open.
+// New sprites go at the end, so the cells of the older ones never move.
 // Usage: dotnet run --project tools/LevelArt [output folder, default content/sprites]
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sprites");
 Directory.CreateDirectory(outDir);
@@ -19,6 +21,8 @@ foreach (var facing in new[] { "down", "up", "side" })
     for (var f = 0; f < 4; f++) sprites.Add(($"player_walk_{facing}_{f}", Person.Draw(facing, new[] { 1, 0, -1, 0 }[f], f % 2, false), 0f));
     for (var f = 0; f < 4; f++) sprites.Add(($"player_run_{facing}_{f}", Person.Draw(facing, new[] { 2, 0, -2, 0 }[f], f % 2 == 0 ? 1 : 0, true), 0f));
 }
+
+foreach (var (name, drawing) in Props.All) sprites.Add((name, Props.Parse(drawing), 0.5f));
 
 const int Cell = 16, Columns = 8;
 var rows = (sprites.Count + Columns - 1) / Columns;
@@ -54,7 +58,7 @@ internal static class Colors
         ['g'] = 0x55586eff, ['G'] = 0x62667eff, ['s'] = 0xa3a7c2ff, ['w'] = 0xeef0ffff, ['c'] = 0x9fe6e0ff,
         ['t'] = 0x2f6f8aff, ['T'] = 0x3f8fb0ff, ['b'] = 0x7a5238ff, ['B'] = 0x9a6a48ff, ['y'] = 0xf7d86bff,
         ['r'] = 0xc2414bff, ['R'] = 0x8e2a35ff, ['p'] = 0xf2b8a0ff, ['h'] = 0x4a2e22ff, ['S'] = 0x00000070,
-        ['e'] = 0x1a1423ff,
+        ['e'] = 0x1a1423ff, ['m'] = 0xd98cffff, ['M'] = 0x8a3fc0ff, ['o'] = 0x120c1aff,
     };
 
     public static uint Of(char c) => Map.TryGetValue(c, out var v) ? v : throw new InvalidOperationException($"No colour for '{c}'.");
@@ -189,4 +193,60 @@ internal static class Person
             if (x + 1 < 16) p[y, x + 1] = c;
         }
     }
+}
+
+internal static class Props
+{
+    public static char[,] Parse(string[] rows)
+    {
+        var p = new char[16, 16];
+        for (var y = 0; y < 16; y++) for (var x = 0; x < 16; x++) p[y, x] = rows[y][x];
+        return p;
+    }
+
+    public static readonly (string Name, string[] Rows)[] All =
+    {
+        ("shard_0", new[]
+        {
+            "................", ".......w........", "......wcw.......", "......ccc.......", ".....wcccV......",
+            ".....ccccV......", "....wccccVV.....", "....cccccVV.....", "....ccccVVV.....", ".....cccVVV.....",
+            ".....ccVVV......", "......cVV.......", "......cV........", ".......V........", "................", "................",
+        }),
+        ("shard_1", new[]
+        {
+            "................", ".......w........", "......wwwm......", "......cwcm......", ".....wcwcVm.....",
+            ".....ccwcV......", "....wccccVV.....", "....cccccVV...w.", "....ccccVVV.....", ".m...cccVVV.....",
+            ".....ccVVV......", "......cVV.......", "......cV........", ".......V........", "................", "................",
+        }),
+        ("door_closed", new[]
+        {
+            "ssssssssssssssss", "vkhhhhhhhhhhhhkv", "vkhBBBbhhBBBbhkv", "vkhBBBbhhBBBbhkv", "vkhBBBbhhBBBbhkv",
+            "vkkkkkkkkkkkkkkv", "vkhBBBbhhBBBbhkv", "vkhBBBbhhBByBbhv", "vkhBBBbhhByybhkv", "vkhBBBbhhBBBbhkv",
+            "vkkkkkkkkkkkkkkv", "vkhBBBbhhBBBbhkv", "vkhBBBbhhBBBbhkv", "vkhBBBbhhBBBbhkv", "vkhhhhhhhhhhhhkv", "kkkkkkkkkkkkkkkk",
+        }),
+        ("door_open", new[]
+        {
+            "ssssssssssssssss", "vkooooooooooohBv", "vkooooooooooohBv", "vkooooooooooohBv", "vkooooooooooohBv",
+            "vkooooooooooohBv", "vkooooooooooohBv", "vkoooooooooooyBv", "vkoooooooooooyBv", "vkooooooooooohBv",
+            "vkooooooooooohBv", "vkooooooooooohBv", "vkooooooooooohBv", "vkooooooooooohBv", "vkooooooooooohBv", "kkggggggggggggkk",
+        }),
+        ("node", new[]
+        {
+            "................", "................", "................", "................", "................",
+            "................", "....kkkkkkkk....", "...kssssssssk...", "..ksGGGyyGGGsk..", "..ksGGyGGyGGsk..",
+            "..ksGyGGGGyGsk..", "..ksGGyGGyGGsk..", "..ksGGGyyGGGsk..", "...kggggggggk...", "....kkkkkkkk....", "................",
+        }),
+        ("exit_shut", new[]
+        {
+            "....kkkkkkkk....", "...kssssssssk...", "..ksvvvvvvvvsk..", ".ksvkkkkkkkkvsk.", ".ksvkooooookvsk.",
+            ".ksvkooRRookvsk.", ".ksvkoRrrRokvsk.", ".ksvkoRrrRokvsk.", ".ksvkooRRookvsk.", ".ksvkooooookvsk.",
+            ".ksvkooooookvsk.", ".ksvkooooookvsk.", ".ksvkooooookvsk.", ".ksvkkkkkkkkvsk.", ".kssssssssssssk.", ".kkkkkkkkkkkkkk.",
+        }),
+        ("exit_open", new[]
+        {
+            "....kkkkkkkk....", "...kssssssssk...", "..ksvvvvvvvvsk..", ".ksvkkkkkkkkvsk.", ".ksvkMMmmMMkvsk.",
+            ".ksvkMmwwmMkvsk.", ".ksvkmwwwwmkvsk.", ".ksvkmwwwwmkvsk.", ".ksvkMmwwmMkvsk.", ".ksvkMMmmMMkvsk.",
+            ".ksvkMMMMMMkvsk.", ".ksvkMmMMmMkvsk.", ".ksvkMMMMMMkvsk.", ".ksvkkkkkkkkvsk.", ".kssssssssssssk.", ".kkkkkkkkkkkkkk.",
+        }),
+    };
 }

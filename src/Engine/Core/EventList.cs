@@ -71,8 +71,10 @@ public class EventList
     internal EventList CloneRemapped(Func<EngineObject, EngineObject> remap)
     {
         var copy = CreateEmpty();
+        // Targets and object arguments inside the copied hierarchy point at their copies.
         foreach (var c in Persistent)
-            copy.Persistent.Add(new PersistentCall(remap(c.Target), c.Method, c.Arguments, c.PassesValue));
+            copy.Persistent.Add(new PersistentCall(remap(c.Target), c.Method,
+                c.Arguments.Select(a => a is EngineObject o ? remap(o) : a).ToArray(), c.PassesValue));
         return copy;
     }
 

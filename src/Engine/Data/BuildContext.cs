@@ -83,6 +83,14 @@ internal sealed class BuildContext(string file)
                     return;
                 }
                 if (!hasArg) continue;
+                if (arg.ValueKind == JsonValueKind.Object && arg.TryGetProperty("$ref", out var argRef))
+                {
+                    if (!typeof(EngineObject).IsAssignableFrom(ps[0].ParameterType)) continue;
+                    var referenced = ResolveArgument(roots, c, argRef.GetString() ?? "", arg, ps[0].ParameterType);
+                    if (referenced is null) return;
+                    c.List.Persistent.Add(new PersistentCall(candidate, mi, new object?[] { referenced }, false));
+                    return;
+                }
                 var errorsBefore = Errors.Count;
                 var value = ValueReader.Read(arg, ps[0].ParameterType, this, c.From, c.Where + "." + method);
                 if (Errors.Count > errorsBefore) return;
@@ -91,6 +99,22 @@ internal sealed class BuildContext(string file)
             }
         }
         Errors.Add($"{File}: '{c.Where}': no public method '{method}' fitting the listener on '{targetPath}'");
+    }
+
+    /// <summary>
+    /// An object given as a listener's argument: <c>{"$ref": path}</c>, with <c>"component": name</c> to pick one
+    /// component among several that fit the parameter (a parameter typed Component fits them all).
+    /// </summary>
+    private EngineObject? ResolveArgument(IReadOnlyList<GameObject> roots, PendingCall c, string path, JsonElement arg, Type type)
+    {
+        var go = FindObject(roots, c.From, path);
+        if (go is null) { Errors.Add($"{File}: '{c.Where}': argument reference '{path}' resolves to nothing"); return null; }
+        if (type.IsAssignableFrom(typeof(GameObject))) return go;
+        if (type == typeof(Transform)) return go.Transform;
+        var name = arg.TryGetProperty("component", out var n) ? n.GetString() : null;
+        var found = go.Components.FirstOrDefault(x => type.IsInstanceOfType(x) && (name is null || x.GetType().Name == name || x.GetType().FullName == name));
+        if (found is null) Errors.Add($"{File}: '{c.Where}': '{path}' has no {name ?? type.Name} for the argument");
+        return found;
     }
 
     /// <summary>"A/B/C" from the roots; "." is the object itself, "./X" and "../X" are relative.</summary>

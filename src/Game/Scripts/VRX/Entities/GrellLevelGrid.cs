@@ -11,6 +11,9 @@ namespace VRX;
 /// child "Tile" is repeated once per cell. Spaces (and characters without an entry) leave the cell empty.
 /// Rows run down the screen: in the grid's own frame (under a level root turned (90, 0, 0)) a cell's x is
 /// its column and its y is minus its row, starting at <see cref="origin"/>.
+/// An item entry (<see cref="legendEntry.eachCell"/>) places one object per cell instead, standing on the
+/// ground of its <see cref="legendEntry.under"/> symbol, so pickups are drawn into the map with the floor
+/// running on beneath them. Its template may be an object of the scene, wired to the scene's own objects.
 /// </summary>
 public class GrellLevelGrid : Behaviour
 {
@@ -21,6 +24,12 @@ public class GrellLevelGrid : Behaviour
         public GameObject? template;
         /// <summary>Name of the placed objects; the last two digits of a floor's name are its surface index.</summary>
         public string name = "";
+        /// <summary>One object per cell rather than one per run.</summary>
+        public bool eachCell;
+        /// <summary>The symbol whose ground lies beneath this one's cells (an item's floor); empty for none.</summary>
+        public string under = "";
+        /// <summary>Where the placed objects go (the mission objective counts what lies below it); the grid when unset.</summary>
+        public Transform? parent;
     }
 
     private const string TileChild = "Tile";
@@ -43,7 +52,8 @@ public class GrellLevelGrid : Behaviour
         var rows = map.Text.Replace("\r", "").Split('\n');
         for (var row = 0; row < rows.Length; row++)
         {
-            var line = rows[row];
+            var items = rows[row];
+            var line = Ground(items);
             var col = 0;
             while (col < line.Length)
             {
@@ -54,7 +64,25 @@ public class GrellLevelGrid : Behaviour
                 if (entry?.template is not null) Place(entry, row, col, run);
                 col += run;
             }
+            for (col = 0; col < items.Length; col++)
+            {
+                var entry = Find(items[col]);
+                if (entry is { eachCell: true, template: not null }) Place(entry, row, col, 1);
+            }
         }
+    }
+
+    /// <summary>The row as ground: every item cell turned into the symbol beneath it (or left empty).</summary>
+    private string Ground(string line)
+    {
+        var ground = line.ToCharArray();
+        for (var i = 0; i < ground.Length; i++)
+        {
+            var entry = Find(ground[i]);
+            if (entry is not { eachCell: true }) continue;
+            ground[i] = entry.under.Length == 1 ? entry.under[0] : ' ';
+        }
+        return new string(ground);
     }
 
     private legendEntry? Find(char symbol)
@@ -66,12 +94,14 @@ public class GrellLevelGrid : Behaviour
 
     private void Place(legendEntry entry, int row, int col, int run)
     {
-        var go = EngineObject.Instantiate(entry.template!, Transform);
+        var parent = entry.parent.Alive() ? entry.parent! : Transform;
+        var go = EngineObject.Instantiate(entry.template!, parent);
         if (entry.name.Length > 0) go.Name = entry.name;
         var first = new Vector3(origin.X + col * cellSize, origin.Y - row * cellSize, 0f);
         var centre = first + new Vector3((run - 1) * cellSize / 2f, 0f, 0f);
-        var z = go.Transform.LocalPosition.Z;
-        go.Transform.LocalPosition = centre with { Z = z };
+        var at = centre with { Z = go.Transform.LocalPosition.Z };
+        if (parent == Transform) go.Transform.LocalPosition = at;
+        else go.Transform.Position = Transform.TransformPoint(at);
 
         var box = go.GetComponent<BoxCollider>();
         if (box is not null) box.Size = box.size with { X = box.size.X * run };
