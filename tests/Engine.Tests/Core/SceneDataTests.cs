@@ -25,6 +25,8 @@ public sealed class Wired : Behaviour
     public List<int> Scratch => scratch;
     public int fired;
     public void Fire(int n) => fired += n;
+    public Component? taken;
+    public void Take(Component c) => taken = c;
 }
 
 [Serializable]
@@ -81,6 +83,7 @@ public class SceneDataTests : EngineTest
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "Engine.Tests.Core.Wired", "number": "x" } ] } ] }""", "'A.Wired.number'")]
     [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "$type": "Engine.Tests.Core.Wired", "other": { "$ref": "A/Missing" } } ] } ] } ] }""", "'A/B.Wired.other': reference 'A/Missing' resolves to nothing")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "Engine.Tests.Core.Wired", "onFire": [ { "target": "A", "method": "Nope" } ] } ] } ] }""", "no public method 'Nope'")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "Engine.Tests.Core.Wired", "onFire": [ { "target": "A", "method": "Take", "arg": { "$ref": "A/Gone" } } ] } ] } ] }""", "argument reference 'A/Gone' resolves to nothing")]
     [InlineData("""{ "objects": [ { "name": "A", "$template": "templates/missing" } ] }""", "'A': template 'templates/missing' resolves to nothing")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "'A': unknown key 'colour'")]
     [InlineData("""{ "objects": [ { "name": "A" """, "malformed JSON")]
@@ -120,6 +123,26 @@ public class SceneDataTests : EngineTest
         var copy = EngineObject.Instantiate(t2);
         Assert.Equal(2, copy.number);
         Assert.NotSame(t2, copy);
+    }
+
+    [Fact]
+    public void A_listener_takes_an_object_argument_and_a_copy_passes_its_own_one()
+    {
+        using var content = new TempContent("S").Write("scenes/S.json", """
+            { "objects": [ { "name": "Root",
+                "components": [ { "$type": "Engine.Tests.Core.Wired",
+                  "onFire": [ { "target": ".", "component": "Wired", "method": "Take", "arg": { "$ref": "./Child", "component": "Wired" } } ] } ],
+                "children": [ { "name": "Child", "components": [ { "$type": "Engine.Tests.Core.Wired" } ] } ] } ] }
+            """);
+        using var h = content.Host();
+        Assert.True(h.LoadScene("S"));
+        var w = GameObject.Find("Root")!.GetComponent<Wired>()!;
+        w.onFire.Invoke();
+        Assert.Same(w.Transform.GetChild(0).GetComponent<Wired>(), w.taken);
+
+        var copy = EngineObject.Instantiate(w);
+        copy.onFire.Invoke();
+        Assert.Same(copy.Transform.GetChild(0).GetComponent<Wired>(), copy.taken);
     }
 
     [Fact]
