@@ -90,6 +90,7 @@ public sealed class DesktopGame : Game, IDisplayBackend
 
         script?.Apply(frame, Input.Input.Virtual);
         Runtime.Frame(dt);
+        DebugView.HandleKeys();
         Input.Input.ApplyRumble();
         IsMouseVisible = Input.Input.CursorVisible;
 
@@ -156,10 +157,9 @@ public sealed class DesktopGame : Game, IDisplayBackend
     private System.Numerics.Vector2 ToScreen(Point window)
     {
         var pp = GraphicsDevice.PresentationParameters;
-        var (x, y, scale) = renderer?.Letterbox(pp.BackBufferWidth, pp.BackBufferHeight) ?? (0, 0, 1);
-        var sx = (window.X - x) / scale;
-        var sy = (window.Y - y) / scale;
-        return new System.Numerics.Vector2(sx, Rendering.Screen.Height - sy);
+        // The window's own mouse position is of a pixel's corner; its centre is half a pixel further.
+        return MonoGameRenderer.WindowToScreen(new System.Numerics.Vector2(window.X + 0.5f, window.Y + 0.5f),
+            pp.BackBufferWidth, pp.BackBufferHeight, Rendering.Screen.Width, Rendering.Screen.Height);
     }
 
     // Display settings from the game: the frame target follows the resolution, the window follows the mode.

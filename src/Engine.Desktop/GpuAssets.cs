@@ -37,7 +37,8 @@ internal sealed class GpuAssets : IDisposable
     {
         if (font.Native is not FontSystem system)
         {
-            system = new FontSystem();
+            // No kerning: the headless measurer adds plain advances, and layout must match what is drawn.
+            system = new FontSystem { UseKernings = false };
             system.AddFont(font.Data);
             font.Native = system;
             fonts.Add(font);

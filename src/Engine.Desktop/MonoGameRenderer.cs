@@ -1,12 +1,14 @@
 using Engine.Rendering;
+using Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// The engine's render phase on the GPU: every enabled camera in depth order draws its sprites into the frame
-/// target, then the registered draw passes (the interface) draw over it. The frame target has the engine's
+/// The engine's render phase on the GPU: every enabled camera in depth order draws its sprites and then the
+/// world-space canvases it sees into the frame target; the screen-space interface draws over all cameras, then
+/// the registered draw passes, then (when switched on) the debug view through each camera. The frame target has the engine's
 /// screen size whatever the window's size, so screenshots and offscreen runs see exactly what a player sees.
 /// </summary>
 public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
@@ -18,6 +20,8 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     private readonly GpuAssets assets;
     private readonly SpriteRendererPass sprites;
     private readonly MonoGameCanvas canvas;
+    private readonly UIRenderer ui;
+    private readonly DebugOverlay debug;
 
     public MonoGameRenderer(GraphicsDevice device)
     {
@@ -28,6 +32,8 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         assets = new GpuAssets(device);
         sprites = new SpriteRendererPass(assets);
         canvas = new MonoGameCanvas(device, batch, assets, white);
+        ui = new UIRenderer(device, batch, assets, white);
+        debug = new DebugOverlay(batch, white);
     }
 
     /// <summary>The last frame drawn.</summary>
@@ -47,11 +53,12 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         device.SetRenderTarget(Target);
         device.Clear(XColor.Black);
         SpritesDrawn = 0;
+        var interfaceFrame = UIDraw.Build();
+        var cameras = Camera.InDrawOrder.ToArray();
 
-        foreach (var camera in Camera.InDrawOrder)
+        foreach (var camera in cameras)
         {
-            var (x, y, cw, ch) = camera.PixelRect();
-            var clip = new Microsoft.Xna.Framework.Rectangle((int)x, (int)(h - y - ch), (int)cw, (int)ch);
+            var clip = ViewportClip(camera, h);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             device.ScissorRectangle = clip;
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Scissored);
@@ -59,7 +66,14 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
             sprites.Draw(batch, camera, h);
             batch.End();
             SpritesDrawn += sprites.LastDrawn;
+            foreach (var c in interfaceFrame.Canvases)
+                if (c.Mode == CanvasRenderMode.WorldSpace && (camera.cullingMask & (1 << (c.Canvas.GameObject.Layer & 31))) != 0)
+                    ui.Draw(c, OutputToTarget.World(c.WorldMatrix, camera, h), clip);
         }
+
+        var screen = new Microsoft.Xna.Framework.Rectangle(0, 0, w, h);
+        foreach (var c in interfaceFrame.Canvases)
+            if (c.Mode == CanvasRenderMode.ScreenSpace) ui.Draw(c, OutputToTarget.Screen(h), screen);
 
         if (DrawPasses.All.Count > 0)
         {
@@ -71,7 +85,24 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
             }
             canvas.End();
         }
+
+        if (DebugDraw.Enabled)
+            foreach (var camera in cameras)
+            {
+                var clip = ViewportClip(camera, h);
+                if (clip.Width <= 0 || clip.Height <= 0) continue;
+                device.ScissorRectangle = clip;
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Scissored);
+                debug.Draw(camera, h);
+                batch.End();
+            }
         device.SetRenderTarget(null);
+    }
+
+    private static Microsoft.Xna.Framework.Rectangle ViewportClip(Camera camera, int targetHeight)
+    {
+        var (x, y, cw, ch) = camera.PixelRect();
+        return new Microsoft.Xna.Framework.Rectangle((int)x, (int)(targetHeight - y - ch), (int)cw, (int)ch);
     }
 
     /// <summary>Writes the last frame as a PNG.</summary>
@@ -107,12 +138,20 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         batch.End();
     }
 
-    /// <summary>Where the frame sits in the window, for mapping the mouse.</summary>
-    internal (float x, float y, float scale) Letterbox(int windowWidth, int windowHeight)
+    /// <summary>
+    /// A point in window pixels (top-left origin, y down) as engine screen pixels (bottom-left origin, y up) of a
+    /// frame of <paramref name="frameWidth"/> × <paramref name="frameHeight"/> shown letterboxed the way
+    /// <see cref="Present"/> shows it. Points on the bars fall outside the screen, so they hit nothing.
+    /// </summary>
+    public static System.Numerics.Vector2 WindowToScreen(System.Numerics.Vector2 window, int windowWidth, int windowHeight, int frameWidth, int frameHeight)
     {
-        int tw = Rendering.Screen.Width, th = Rendering.Screen.Height;
-        var scale = Math.Min(windowWidth / (float)tw, windowHeight / (float)th);
-        return ((windowWidth - tw * scale) / 2f, (windowHeight - th * scale) / 2f, scale);
+        var scale = Math.Min(windowWidth / (float)frameWidth, windowHeight / (float)frameHeight);
+        // Present rounds the picture's size down and centres it in whole pixels; the mouse must see the same box.
+        int dw = (int)(frameWidth * scale), dh = (int)(frameHeight * scale);
+        float left = (windowWidth - dw) / 2, top = (windowHeight - dh) / 2;
+        var x = (window.X - left) * frameWidth / dw;
+        var y = (window.Y - top) * frameHeight / dh;
+        return new System.Numerics.Vector2(x, frameHeight - y);
     }
 
     public void Dispose()

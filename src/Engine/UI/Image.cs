@@ -70,13 +70,34 @@ public sealed class Image : Graphic
         var sweep = amount * MathF.PI * 2 * (clockwise ? -1 : 1);
         var steps = Math.Max(1, (int)MathF.Ceiling(segments * amount));
         var half = r.Size * 0.5f;
-        for (var i = 0; i <= steps; i++)
+        Vector2 Edge(float a)
+        {
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            // Project the direction onto the rectangle's edge rather than an ellipse, so the fill reaches the corners.
+            var k = MathF.Min(MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? half.Y / MathF.Abs(d.Y) : float.MaxValue);
+            return r.Center + d * k;
+        }
+        // A chord between two edge points on either side of a corner would cut the corner off: the corner goes in between.
+        var cornerAngle = MathF.Atan2(half.Y, half.X);
+        Span<float> corners = stackalloc float[] { cornerAngle, MathF.PI - cornerAngle, MathF.PI + cornerAngle, 2 * MathF.PI - cornerAngle };
+        var previous = start;
+        points.Add(Edge(start));
+        for (var i = 1; i <= steps; i++)
         {
             var a = start + sweep * i / steps;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            // Project the direction onto the rectangle's edge rather than an ellipse, so a full fill covers the corners.
-            var k = MathF.Min(MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? half.Y / MathF.Abs(d.Y) : float.MaxValue);
-            points.Add(r.Center + d * k);
+            float lo = MathF.Min(previous, a), hi = MathF.Max(previous, a);
+            var between = new List<float>(1);
+            foreach (var c in corners)
+                for (var turn = -2; turn <= 2; turn++)
+                {
+                    var ca = c + turn * 2 * MathF.PI;
+                    if (ca > lo + 1e-5f && ca < hi - 1e-5f) between.Add(ca);
+                }
+            between.Sort();
+            if (sweep < 0) between.Reverse();
+            foreach (var ca in between) points.Add(Edge(ca));
+            points.Add(Edge(a));
+            previous = a;
         }
         return points;
     }

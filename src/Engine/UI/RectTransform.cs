@@ -21,6 +21,30 @@ public sealed class RectTransform : Component
     [NonSerialized] private Vector2 syncedLocal;
     [NonSerialized] private bool synced;
 
+    /// <summary>The lower-left corner's distance from its anchors.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDelta * pivot;
+        set
+        {
+            var max = offsetMax;
+            sizeDelta = max - value;
+            anchoredPosition = value + sizeDelta * pivot;
+        }
+    }
+
+    /// <summary>The upper-right corner's distance from its anchors.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        set
+        {
+            var min = offsetMin;
+            sizeDelta = value - min;
+            anchoredPosition = min + sizeDelta * pivot;
+        }
+    }
+
     public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
     public bool IsRoot => ParentRect is null;
 

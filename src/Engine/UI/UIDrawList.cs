@@ -63,8 +63,8 @@ public sealed class UIDrawList
 ///         switch (item.Kind) { Image, Text, InlineSprite: draw it; PushClip: clip to item.Rect (nested clips
 ///                              arrive already intersected); PopClip: return to the previous clip }
 /// </code>
-/// Screen-space canvases fill <see cref="Engine.Rendering.Screen"/>'s drawing size. The backend installs its text measurer in
-/// <see cref="TextMeasure.Current"/>. Fill, slice and aspect geometry helpers are on <see cref="Image"/>.
+/// Screen-space canvases fill <see cref="Engine.Rendering.Screen"/>'s drawing size. Labels measure through
+/// <see cref="TextMeasure.Current"/> (by default the fonts' own metrics, which need no GPU). Fill, slice and aspect geometry helpers are on <see cref="Image"/>.
 /// </summary>
 public static class UIDraw
 {

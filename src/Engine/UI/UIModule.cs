@@ -19,5 +19,6 @@ internal static class UIModule
         UIDraw.Reset();
         InputAxes.Reset();
         Label.InlineSpriteResolver = null;
+        TextMeasure.Current = new FontMetricsMeasurer();
     }
 }

@@ -47,4 +47,25 @@ public sealed class TextTests : EngineTest
         if (wrap) Assert.Equal(new[] { "one two", "three", "four" }, layout.Runs.Where(r => r.Text != " ").Select(r => r.Text.Trim()));
         Assert.Single(layout.Sprites);
     }
+
+    [Fact]
+    public void A_label_with_a_font_lays_out_with_that_fonts_metrics_and_one_without_with_fixed_advances()
+    {
+        var font = Resources.Load<Engine.Rendering.Font>("fonts/DejaVuSans")!;
+        var canvas = UIKit.Canvas();
+        Label Make(Engine.Rendering.Font? f)
+        {
+            var label = UIKit.Rect("Label", canvas, Vector2.Zero, new Vector2(1000, 100)).GameObject.AddComponent<Label>();
+            label.font = f; label.fontSize = 30; label.wrap = false;
+            label.Text = "Will it fit? <b>iiii</b>";
+            return label;
+        }
+
+        var real = Make(font).PreferredSize;
+        var expected = font.Measure("Will it fit? iiii", 30).X + FontMetricsMeasurer.BoldWidening(30);
+        Assert.Equal(expected, real.X, 2);
+        Assert.Equal(font.LineHeight(30), real.Y, 3);
+        // "iiii" is narrow in the font but as wide as "WWWW" with fixed advances.
+        Assert.Equal(17 * 30 * FixedAdvanceMeasurer.Advance, Make(null).PreferredSize.X, 3);
+    }
 }

@@ -1,15 +1,10 @@
 using System.Collections;
 using Arcade;
+using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Game.Tests.Arcade;
-
-public sealed class FakeCanvasGroup : Behaviour, ICanvasGroup
-{
-    public float Alpha { get; set; } = 1f;
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
-}
 
 /// <summary>An executing companion that works one frame at a time until the panel leaves execute.</summary>
 public sealed class CountingExecute : Behaviour, IExecuteView
@@ -29,14 +24,14 @@ public sealed class CountingExecute : Behaviour, IExecuteView
 
 public class MenuViewTests : ArcadeTest
 {
-    private readonly FakeCanvasGroup group;
+    private readonly CanvasGroup group;
     private readonly MenuView view;
 
     public MenuViewTests()
     {
         var go = new GameObject("Panel");
         go.SetActive(false); // companions and the canvas group are in place before the creation hook
-        group = go.AddComponent<FakeCanvasGroup>();
+        group = go.AddComponent<CanvasGroup>();
         view = go.AddComponent<MenuView>();
         go.SetActive(true);
     }
@@ -44,17 +39,38 @@ public class MenuViewTests : ArcadeTest
     private float[] AlphasOver(int frames)
     {
         var seen = new float[frames];
-        for (int i = 0; i < frames; i++) { host.Step(); seen[i] = group.Alpha; }
+        for (int i = 0; i < frames; i++) { host.Step(); seen[i] = group.alpha; }
         return seen;
     }
 
     [Fact]
     public void A_panel_is_created_hidden_and_idle()
     {
-        Assert.Equal(0f, group.Alpha);
-        Assert.False(group.Interactable || group.BlocksRaycasts);
+        Assert.Equal(0f, group.alpha);
+        Assert.False(group.interactable || group.blocksRaycasts);
+        Assert.Same(group, view.canvasGroup);
         Assert.Equal(MenuView.state._, view.currentState);
         Assert.False(view.isOpen);
+    }
+
+    [Fact]
+    public void A_panel_sits_on_its_anchors_at_run_time_and_showing_selects_its_widget()
+    {
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var go = new GameObject("Laid aside");
+        go.SetActive(false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.anchoredPosition = new Vector2(1400, 0);
+        go.AddComponent<CanvasGroup>();
+        var panel = go.AddComponent<MenuView>();
+        var button = RectTransform.Create("Start", go.Transform).GameObject.AddComponent<Button>();
+        panel.selectOnOpen = button;
+        go.SetActive(true);
+
+        Assert.Same(rect, panel.ui);
+        Assert.Equal(Vector2.Zero, rect.anchoredPosition);
+        panel.Show(null);
+        Assert.Same(button.GameObject, EventSystem.Current!.CurrentSelectedGameObject);
     }
 
     [Fact]
@@ -68,7 +84,7 @@ public class MenuViewTests : ArcadeTest
         var fadeIn = AlphasOver(6); // the first visit starts one frame after Show, with a first step at once
         Assert.Equal(new[] { 1 / 6f, 2 / 6f, 3 / 6f, 4 / 6f, 5 / 6f, 1f }, fadeIn, new Near());
         Assert.Equal(MenuView.state.open, view.currentState);
-        Assert.True(group.Interactable && group.BlocksRaycasts);
+        Assert.True(group.interactable && group.blocksRaycasts);
         host.Step();                // the fade returns one frame after its last step
         Assert.Equal(MenuView.state.execute, view.currentState);
         Assert.Equal(1, opened);
@@ -76,10 +92,10 @@ public class MenuViewTests : ArcadeTest
 
         view.Hide(() => closed++);
         Assert.False(view.isOpen);
-        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(1f, group.alpha);
         var fadeOut = AlphasOver(3);  // no loop ran in execute, so the close starts in the next frame
         Assert.Equal(new[] { 2 / 3f, 1 / 3f, 0f }, fadeOut, new Near());
-        Assert.False(group.Interactable || group.BlocksRaycasts);
+        Assert.False(group.interactable || group.blocksRaycasts);
         host.Step();
         Assert.Equal(MenuView.state.stop, view.currentState);
         Assert.Equal(1, closed);
@@ -95,11 +111,11 @@ public class MenuViewTests : ArcadeTest
         view.Show(null);
         host.Step(3);
         Assert.Equal(MenuView.state.execute, view.currentState);
-        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(1f, group.alpha);
         view.Hide(null);
         host.Step(3);
         Assert.Equal(MenuView.state.stop, view.currentState);
-        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(0f, group.alpha);
     }
 
     [Fact]
@@ -111,7 +127,7 @@ public class MenuViewTests : ArcadeTest
         view.Hide(null);
         host.Step(4);  // the open fade ends (alpha 1) and the close's first step follows in the same frame
         Assert.False(opened);
-        Assert.Equal(2 / 3f, group.Alpha, 4);
+        Assert.Equal(2 / 3f, group.alpha, 4);
         host.Step(3);
         Assert.Equal(MenuView.state.stop, view.currentState);
     }
@@ -128,7 +144,7 @@ public class MenuViewTests : ArcadeTest
         host.Step(2);                 // the close ends at 0, then the open fade starts from 0 in the same frame
         Assert.False(closed);
         Assert.Equal(MenuView.state.open, view.currentState);
-        Assert.Equal(1 / 6f, group.Alpha, 4);
+        Assert.Equal(1 / 6f, group.alpha, 4);
         host.Step(6);
         Assert.Equal(MenuView.state.execute, view.currentState);
     }
@@ -138,7 +154,7 @@ public class MenuViewTests : ArcadeTest
     {
         var go = new GameObject("Panel2");
         go.SetActive(false);
-        var g = go.AddComponent<FakeCanvasGroup>();
+        var g = go.AddComponent<CanvasGroup>();
         var exec = go.AddComponent<CountingExecute>();
         var panel = go.AddComponent<MenuView>();
         exec.View = panel;
@@ -153,7 +169,7 @@ public class MenuViewTests : ArcadeTest
 
         panel.Hide(null);
         host.Step();  // Execute sees the change and returns; the close begins in the same frame
-        Assert.Equal(2 / 3f, g.Alpha, 4);
+        Assert.Equal(2 / 3f, g.alpha, 4);
     }
 
     [Fact]

@@ -2,6 +2,10 @@ using Engine;
 using Engine.Hosting;
 using ZUTTools.Helpers;
 using ZUTTools.SceneManagement;
+using ZUTTools.PhysicsHelpers;
+using Engine.UI;
+using Engine.Physics;
+using System.Numerics;
 
 namespace Game.Tests.Helpers;
 
@@ -97,5 +101,31 @@ public class ZUTToolkitTests : IDisposable
         host.Step(3);
         Assert.Equal(1, unloaded);
         Assert.DoesNotContain(SceneManager.LoadedScenes, s => s.Name == "Demo");
+    }
+
+    [Fact]
+    public void Edge_offsets_move_one_side_of_a_stretched_rectangle()
+    {
+        var rect = new GameObject("R").AddComponent<RectTransform>();
+        rect.anchorMin = Vector2.Zero; rect.anchorMax = Vector2.One; rect.sizeDelta = Vector2.Zero;
+        rect.SetLeft(10); rect.SetRight(20); rect.SetTop(5); rect.SetBottom(7);
+        Assert.Equal(new Vector2(10, 7), rect.offsetMin);
+        Assert.Equal(new Vector2(-20, -5), rect.offsetMax);
+        rect.ClearOffsets();
+        Assert.Equal((Vector2.Zero, Vector2.Zero), (rect.offsetMin, rect.offsetMax));
+    }
+
+    [Fact]
+    public void Three_dimensional_casts_report_the_hit_object_and_nothing_as_none()
+    {
+        var wall = new GameObject("Wall") { Tag = "Enemy" };
+        wall.Transform.Position = new Vector3(0, 0, 5);
+        wall.AddComponent<BoxCollider>();
+        host.Step();
+        Assert.Same(wall, ZUTRaycasting.GetRaycastObject3D(Vector3.Zero, Vector3.UnitZ, 10));
+        Assert.Equal("Enemy", ZUTRaycasting.GetRaycastTag3D(Vector3.Zero, Vector3.UnitZ, 10, Engine.Physics.Physics.DefaultRaycastLayers));
+        Assert.Equal("NONE", ZUTRaycasting.GetRaycastTag3D(Vector3.Zero, -Vector3.UnitZ, 10, Engine.Physics.Physics.DefaultRaycastLayers));
+        Assert.True(ZUTRaycasting.Obstruction3D(Vector3.Zero, new Vector3(0, 0, 8), Engine.Physics.Physics.DefaultRaycastLayers));
+        Assert.False(ZUTRaycasting.Obstruction3D(Vector3.Zero, Vector3.Zero, Engine.Physics.Physics.DefaultRaycastLayers));
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Arcade;
 
@@ -13,8 +14,8 @@ public class MenuView : FSM<MenuView.state>
 {
     public enum state { _, open, execute, close, stop }
 
-    public IRectTransform? ui;
-    public ICanvasGroup? canvasGroup { get; protected set; }
+    public RectTransform? ui;
+    public CanvasGroup? canvasGroup { get; protected set; }
     public bool hideOnAwake = true;
     public bool checkPauseInput;
     public float animationTime = 0.1f;
@@ -26,7 +27,7 @@ public class MenuView : FSM<MenuView.state>
 
     public Action? onViewOpened;
     public Action? onViewClosed;
-    public ISelectable? selectOnOpen;
+    public Selectable? selectOnOpen;
 
     public bool isOpen => currentState is state.open or state.execute;
 
@@ -37,21 +38,21 @@ public class MenuView : FSM<MenuView.state>
         iCloseView = GameObject.GetComponentInChildren<ICloseView>();
         iExecuteView = GameObject.GetComponentInChildren<IExecuteView>();
 
-        canvasGroup = GameObject.GetComponent<ICanvasGroup>();
-        ui = GameObject.GetComponent<IRectTransform>();
+        canvasGroup = GameObject.GetComponent<CanvasGroup>();
+        ui = GameObject.GetComponent<RectTransform>();
 
         if (hideOnAwake && canvasGroup is not null)
         {
-            canvasGroup.Alpha = 0f;
-            canvasGroup.Interactable = false;
-            canvasGroup.BlocksRaycasts = false;
+            canvasGroup.alpha = 0f;
+            canvasGroup.interactable = false;
+            canvasGroup.blocksRaycasts = false;
         }
 
         iInitView?.InitView(this);
         Log.Info("Awakening " + GameObject.Name);
 
         // Panels are laid side by side in the editor; at run time each sits on its anchors.
-        if (ui is not null) ui.AnchoredPosition = Vector2.Zero;
+        if (ui is not null) ui.anchoredPosition = Vector2.Zero;
     }
 
     public override void OnUpdate()
@@ -62,7 +63,7 @@ public class MenuView : FSM<MenuView.state>
     public void Show(Action? callback)
     {
         onViewOpened = callback;
-        selectOnOpen?.Select();
+        if (selectOnOpen.Alive()) selectOnOpen!.Select();
         ChangeState(state.open);
     }
 
@@ -74,7 +75,7 @@ public class MenuView : FSM<MenuView.state>
 
     public override void ChangeState(state next)
     {
-        var uiObject = (ui as Component)?.GameObject ?? GameObject;
+        var uiObject = ui.Alive() ? ui!.GameObject : GameObject;
         if (!uiObject.ActiveInHierarchy) uiObject.SetActive(true);
         base.ChangeState(next);
     }
@@ -97,8 +98,8 @@ public class MenuView : FSM<MenuView.state>
         Transform.SetAsLastSibling();
         if (canvasGroup is not null)
         {
-            canvasGroup.Interactable = true;
-            canvasGroup.BlocksRaycasts = true;
+            canvasGroup.interactable = true;
+            canvasGroup.blocksRaycasts = true;
         }
         while (currentState == state.open)
         {
@@ -127,8 +128,8 @@ public class MenuView : FSM<MenuView.state>
     {
         if (canvasGroup is not null)
         {
-            canvasGroup.Interactable = false;
-            canvasGroup.BlocksRaycasts = false;
+            canvasGroup.interactable = false;
+            canvasGroup.blocksRaycasts = false;
         }
         while (currentState == state.close)
         {
@@ -154,14 +155,14 @@ public class MenuView : FSM<MenuView.state>
         if (animationTime <= 0f)
         {
             // No time to fade over: end where the fade would, fully visible.
-            canvasGroup.Alpha = 1f;
+            canvasGroup.alpha = 1f;
             yield break;
         }
         float elapsed = 0f;
         while (elapsed < animationTime)
         {
             elapsed += Time.UnscaledDeltaTime;
-            canvasGroup.Alpha = Mathf.Clamp01(elapsed / animationTime);
+            canvasGroup.alpha = Mathf.Clamp01(elapsed / animationTime);
             yield return null;
         }
     }
@@ -172,15 +173,15 @@ public class MenuView : FSM<MenuView.state>
         if (canvasGroup is null) yield break;
         if (animationTime <= 0f)
         {
-            canvasGroup.Alpha = 0f;
+            canvasGroup.alpha = 0f;
             yield break;
         }
         float elapsed = 0f;
-        float start = canvasGroup.Alpha;
+        float start = canvasGroup.alpha;
         while (elapsed < animationTime)
         {
             elapsed += 2f * Time.UnscaledDeltaTime;
-            canvasGroup.Alpha = start + (0f - start) * Mathf.Clamp01(elapsed / animationTime);
+            canvasGroup.alpha = start + (0f - start) * Mathf.Clamp01(elapsed / animationTime);
             yield return null;
         }
     }

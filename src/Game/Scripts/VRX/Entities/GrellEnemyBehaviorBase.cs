@@ -5,8 +5,8 @@ namespace VRX;
 
 /// <summary>
 /// Base of every enemy brain: state, aggression, target point, stun timer and scene events, and the registry
-/// of enemies in play that the level manager, the stage music and the powers walk. The brains that derive
-/// from it steer a body; the base itself moves nothing.
+/// of enemies in play that the level manager, the stage music and the powers walk. A brain steers its body
+/// (<see cref="user"/>) by writing its speed and asking it to navigate; the base itself moves nothing.
 /// </summary>
 public class GrellEnemyBehaviorBase : Behaviour
 {
@@ -17,6 +17,7 @@ public class GrellEnemyBehaviorBase : Behaviour
 
     public static bool playerHiddenInSafeRoom;
 
+    public GrellEntity? user;
     public state m_state = state.Patrol;
     public bool aggro;
     public EventList onSpotted = new();
@@ -46,11 +47,30 @@ public class GrellEnemyBehaviorBase : Behaviour
         revealIndicator?.SetActive(false);
     }
 
-    public override void OnDisable() => enemiesInPlay.Remove(this);
+    public override void OnDisable()
+    {
+        enemiesInPlay.Remove(this);
+        if (user.Alive()) user!.movementDirection = Vector2.Zero;
+    }
 
-    /// <summary>Sends the enemy home and calms it; state and stun are left as they are.</summary>
+    /// <summary>
+    /// The part of the frame every brain shares: the stun runs down (a boss is never stunned) and the catching
+    /// volume is live only while the enemy is neither stunned nor intangible.
+    /// </summary>
+    public override void OnUpdate()
+    {
+        if (!GrellGameManager.isGoing()) return;
+        if (freezeMovement && user.Alive()) user!.movementSpeed = 0f;
+        if (bossEnemy) stunTime = 0f;
+        // Not clamped: a stun may end a little below 0 and a later stun adds to that.
+        else if (stunTime > 0f) stunTime -= Time.DeltaTime;
+        hitTrigger?.SetActive(!(stunTime > 0f) && !forceIntangible);
+    }
+
+    /// <summary>Sends the body home (to its parent's position) and calms the enemy; state and stun are left as they are.</summary>
     public virtual void reset()
     {
+        if (user.Alive() && user!.Transform.Parent is { } home) user.MoveToPosition(home.Position);
         aggro = false;
     }
 
@@ -72,10 +92,11 @@ public class GrellEnemyBehaviorBase : Behaviour
 
     public void vanishThis() => onVanish.Invoke();
 
+    /// <summary>Walks a copy: a vanishing enemy may disable itself or others.</summary>
     public void vanishAll(string category)
     {
         foreach (var e in enemiesInPlay.ToArray())
-            if (category.Length == 0 || e.vanishCategory == category) e.onVanish.Invoke();
+            if (e.Alive() && (category.Length == 0 || e.vanishCategory == category)) e.onVanish.Invoke();
     }
 
     public bool CanBeAlerted(string category) => !(stunTime > 0f) && m_state is state.Patrol or state.Detected;

@@ -32,6 +32,8 @@ public class GrellTextLang : Behaviour
 
     public override void OnEnable()
     {
+        // The text bank writes button glyphs as inline sprites; the labels must be able to find them.
+        GrellGlyphSprites.Install();
         FindLabels();
         RememberFont();
         originalText ??= (text ?? richText)?.text;

@@ -47,6 +47,7 @@ public class GrellSceneTransition : Behaviour
     {
         var op = SceneManager.LoadSceneAsync(destination);
         if (op is null) yield break;
+        ShowLoadingScreen();
         op.AllowSceneActivation = !dontStartYet;
         while (true)
         {
@@ -68,6 +69,14 @@ public class GrellSceneTransition : Behaviour
             if (!dontStartYet) op.AllowSceneActivation = true;
             yield return WaitEndOfFrame.Instance;
         }
+    }
+
+    // Scenes keep the loading screen (the bar's parents below this object) switched off; the copy that does
+    // the loading switches it on, so the bar is seen only while a load runs.
+    private void ShowLoadingScreen()
+    {
+        if (!loadingBar.Alive() || !loadingBar!.Transform.IsChildOf(Transform)) return;
+        for (var t = loadingBar.Transform; t != Transform && t is not null; t = t.Parent) t.GameObject.SetActive(true);
     }
 
     private void SetBar(float fill)

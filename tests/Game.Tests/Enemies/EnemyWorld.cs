@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+using Engine.Navigation;
+using VRX;
+
+namespace Game.Tests.Enemies;
+
+/// <summary>
+/// A running game with a flat 20 × 20 navigation grid around the origin, a player and classic enemies. Bodies
+/// sit under homes turned (90, 0, 0), as level scenes lay them out on the x–z ground.
+/// </summary>
+public sealed class EnemyWorld : IDisposable
+{
+    public GameCoreFixture Fx { get; } = new();
+    public GrellGameManager Manager { get; }
+
+    public EnemyWorld()
+    {
+        Manager = Fx.NewManager();
+        Fx.Host.Step();
+        NavMesh.AddGrid(new NavGridBuilder(new NavAgentSettings(), -10, -10, 10, 10).AddWalkable(-10, -10, 10, 10).Build());
+    }
+
+    public void Dispose() => Fx.Dispose();
+
+    public void Step(int frames = 1) => Fx.Host.Step(frames);
+
+    private static GameObject Home(string name, Vector3 at)
+    {
+        var home = new GameObject(name + " home");
+        home.Transform.Position = at;
+        home.Transform.Rotation = Rotation.Euler(90, 0, 0);
+        return home;
+    }
+
+    public GrellEntityPlayer Player(Vector3 at)
+    {
+        var go = new GameObject("Player");
+        go.Tag = "Player";
+        go.SetActive(false);
+        go.Transform.SetParent(Home("Player", at).Transform, keepWorldPose: false);
+        var body = go.AddComponent<GrellEntity>();
+        var player = go.AddComponent<GrellEntityPlayer>();
+        player.entityTarget = body;
+        go.SetActive(true);
+        return player;
+    }
+
+    public GrellPursuerBehavior Enemy(Vector3 at, Action<GrellPursuerBehavior>? setUp = null)
+    {
+        var go = new GameObject("Enemy");
+        go.SetActive(false);
+        go.Transform.SetParent(Home("Enemy", at).Transform, keepWorldPose: false);
+        var body = go.AddComponent<GrellEntity>();
+        body.pathFinder = go.AddComponent<NavMeshAgent>();
+        var pointer = new GameObject("Pointer");
+        pointer.Transform.SetParent(go.Transform, keepWorldPose: false);
+        body.pointer = pointer;
+        var brain = go.AddComponent<GrellPursuerBehavior>();
+        brain.user = body;
+        brain.movementSpeeds = new Vector2(1, 3);
+        brain.scentTime = 1f;
+        setUp?.Invoke(brain);
+        go.SetActive(true);
+        return brain;
+    }
+}
