@@ -67,8 +67,9 @@ public sealed class ResultsDemoTests : IDisposable
         Assert.True(screen.oneUpMessage!.ActiveSelf);
         Assert.False(screen.tickingNoise!.IsPlaying);
 
-        var destination = screen.GetComponent<GrellResultsAdvance>()!.destination;
+        // The demo itself stands in for the title scene, which is not part of these tests.
+        screen.GetComponent<GrellResultsAdvance>()!.destination = "ResultsDemo";
         PressConfirm();
-        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == destination, 120));
+        Assert.True(fx.Host.StepUntil(() => Runtime.FindFirst<GrellResultsScreen>() is { } next && next != screen, 120));
     }
 }
