@@ -11,6 +11,7 @@ internal sealed class GpuAssets : IDisposable
     private readonly GraphicsDevice device;
     private readonly List<Texture> uploaded = new();
     private readonly List<Rendering.Font> fonts = new();
+    private readonly Dictionary<Texture, Texture2D> silhouettes = new(ReferenceEqualityComparer.Instance);
 
     public GpuAssets(GraphicsDevice device) => this.device = device;
 
@@ -33,6 +34,26 @@ internal sealed class GpuAssets : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// A copy of the texture with every pixel white at its own alpha, made once per texture: tinted, it draws a
+    /// sprite as one solid colour (hit flashes) with no shader.
+    /// </summary>
+    public Texture2D Silhouette(Texture texture)
+    {
+        if (silhouettes.TryGetValue(texture, out var s) && !s.IsDisposed) return s;
+        var src = texture.Pixels;
+        var data = new byte[src.Length];
+        for (var i = 0; i < src.Length; i += 4)
+        {
+            var a = src[i + 3]; // premultiplied white is the alpha in every channel
+            data[i] = a; data[i + 1] = a; data[i + 2] = a; data[i + 3] = a;
+        }
+        s = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        s.SetData(data);
+        silhouettes[texture] = s;
+        return s;
+    }
+
     public SpriteFontBase Get(Rendering.Font font, float size)
     {
         if (font.Native is not FontSystem system)
@@ -50,6 +71,7 @@ internal sealed class GpuAssets : IDisposable
     {
         foreach (var t in uploaded) { (t.Native as Texture2D)?.Dispose(); t.Native = null; }
         foreach (var f in fonts) { (f.Native as FontSystem)?.Dispose(); f.Native = null; }
-        uploaded.Clear(); fonts.Clear();
+        foreach (var s in silhouettes.Values) s.Dispose();
+        uploaded.Clear(); fonts.Clear(); silhouettes.Clear();
     }
 }

@@ -11,7 +11,6 @@ namespace Engine.Desktop;
 /// <summary>Screen-space drawing for interface passes: one sprite batch, restarted only when the clip changes.</summary>
 internal sealed class MonoGameCanvas : ICanvas
 {
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly GpuAssets assets;
@@ -85,7 +84,7 @@ internal sealed class MonoGameCanvas : ICanvas
     {
         clips.Push(clip);
         device.ScissorRectangle = clip;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Scissored);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RenderStates.Scissored);
         open = true;
     }
 

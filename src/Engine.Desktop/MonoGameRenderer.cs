@@ -13,7 +13,6 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 {
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly Texture2D white;
@@ -30,7 +29,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         white = new Texture2D(device, 1, 1);
         white.SetData(new[] { XColor.White });
         assets = new GpuAssets(device);
-        sprites = new SpriteRendererPass(assets);
+        sprites = new SpriteRendererPass(device, assets, white);
         canvas = new MonoGameCanvas(device, batch, assets, white);
         ui = new UIRenderer(device, batch, assets, white);
         debug = new DebugOverlay(batch, white);
@@ -48,7 +47,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         if (Target is null || Target.Width != w || Target.Height != h)
         {
             Target?.Dispose();
-            Target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            Target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
         }
         device.SetRenderTarget(Target);
         device.Clear(XColor.Black);
@@ -58,13 +57,14 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
         foreach (var camera in cameras)
         {
+            if (!camera.IsActiveAndEnabled) continue;
             var clip = ViewportClip(camera, h);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
+            Camera.NotifyBeforeRender(camera);
             device.ScissorRectangle = clip;
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Scissored);
-            if (camera.clearBackground) batch.Draw(white, clip, MonoGameCanvas.Premultiply(camera.backgroundColor));
-            sprites.Draw(batch, camera, h);
-            batch.End();
+            // Each camera starts with no mask written; without masks the stencil is never read.
+            if (SpriteMask.Active.Count > 0) device.Clear(ClearOptions.Stencil, XColor.Black, 0f, 0);
+            sprites.Draw(batch, camera, clip, w, h);
             SpritesDrawn += sprites.LastDrawn;
             foreach (var c in interfaceFrame.Canvases)
                 if (c.Mode == CanvasRenderMode.WorldSpace && (camera.cullingMask & (1 << (c.Canvas.GameObject.Layer & 31))) != 0)
@@ -92,7 +92,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
                 var clip = ViewportClip(camera, h);
                 if (clip.Width <= 0 || clip.Height <= 0) continue;
                 device.ScissorRectangle = clip;
-                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Scissored);
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RenderStates.Scissored);
                 debug.Draw(camera, h);
                 batch.End();
             }

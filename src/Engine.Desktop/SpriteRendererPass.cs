@@ -1,81 +1,281 @@
 using System.Numerics;
 using Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XMatrix = Microsoft.Xna.Framework.Matrix;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws one camera's sprites: visible renderers inside the view, sorted by layer, order and age, in one
-/// deferred batch. Sprites that share a texture (an atlas) then go out in a few large draw calls.
+/// Draws one camera's world: visible renderers (sprites, particles, lines) inside the view, sorted by layer, order
+/// and age. Sprites that share a texture (an atlas) go out in a few large draw calls; the batch is only broken
+/// where a sprite mask starts or ends or a renderer's mask interaction changes. Masks write the stencil buffer
+/// (incremented where the mask sprite is opaque when its range starts, decremented when it ends), so renderers
+/// inside a mask's range read how many masks cover each pixel.
 /// </summary>
 internal sealed class SpriteRendererPass
 {
-    private readonly struct Item(SpriteRenderer renderer, Vector2 view)
+    private enum Step : byte { MaskOn, Draw, MaskOff }
+    private enum Mode { Plain, Inside, Outside }
+
+    private readonly struct Item(Renderer? renderer, SpriteMask? mask, Vector2 view)
     {
-        public readonly SpriteRenderer Renderer = renderer;
+        public readonly Renderer? Renderer = renderer;
+        public readonly SpriteMask? Mask = mask;
         public readonly Vector2 View = view;
     }
 
-    private readonly GpuAssets assets;
-    private Item[] items = new Item[256];
-    private (int layer, int order, long serial)[] keys = new (int, int, long)[256];
+    private static readonly BlendState NoColour = new() { ColorWriteChannels = ColorWriteChannels.None };
+    private static readonly DepthStencilState InsideMask = Stencil(CompareFunction.LessEqual, 1, StencilOperation.Keep);
+    private static readonly DepthStencilState OutsideMask = Stencil(CompareFunction.Equal, 0, StencilOperation.Keep);
+    private static readonly DepthStencilState AddMask = Stencil(CompareFunction.Always, 0, StencilOperation.Increment);
+    private static readonly DepthStencilState RemoveMask = Stencil(CompareFunction.Always, 0, StencilOperation.Decrement);
 
-    public SpriteRendererPass(GpuAssets assets) => this.assets = assets;
+    private readonly GpuAssets assets;
+    private readonly Texture2D white;
+    private readonly AlphaTestEffect maskEffect;
+    private Item[] items = new Item[256];
+    private (int layer, int order, Step step, long serial)[] keys = new (int, int, Step, long)[256];
+    private int count;
+    private SpriteBatch batch = null!;
+    private Mode mode;
+    private bool open;
+
+    // This camera's frame geometry.
+    private float unitsToPixels, centreX, centreY;
+    private CameraProjection projection;
+    private Camera? currentCamera;
+
+    public SpriteRendererPass(GraphicsDevice device, GpuAssets assets, Texture2D white)
+    {
+        this.assets = assets;
+        this.white = white;
+        maskEffect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater };
+    }
 
     public int LastDrawn { get; private set; }
 
-    public void Draw(SpriteBatch batch, Camera camera, int targetHeight)
+    public void Draw(SpriteBatch spriteBatch, Camera camera, XRect clip, int targetWidth, int targetHeight)
     {
-        var (vx, vy, vw, vh) = camera.PixelRect();
-        var unitsToPixels = vh / (2f * camera.orthographicSize);
-        var halfW = vw / 2f / unitsToPixels;
-        var halfH = vh / 2f / unitsToPixels;
+        batch = spriteBatch;
+        currentCamera = camera;
+        Collect(camera);
 
-        var count = 0;
-        var all = SpriteRenderer.Active;
+        var (vx, vy, vw, vh) = camera.PixelRect();
+        unitsToPixels = vh / (2f * camera.orthographicSize);
+        centreX = vx + vw / 2f;
+        centreY = targetHeight - (vy + vh) + vh / 2f;
+        projection = camera.projection;
+        maskEffect.Projection = XMatrix.CreateOrthographicOffCenter(0, targetWidth, targetHeight, 0, 0, 1);
+
+        var masksInView = false;
+        for (var i = 0; i < count && !masksInView; i++) masksInView = items[i].Mask is not null;
+
+        Begin(Mode.Plain);
+        if (camera.clearBackground) batch.Draw(white, clip, MonoGameCanvas.Premultiply(camera.backgroundColor));
+        var drawn = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (items[i].Mask is { } mask)
+            {
+                DrawMask(mask, items[i].View, keys[i].step == Step.MaskOn);
+                continue;
+            }
+            var r = items[i].Renderer!;
+            var want = r.maskInteraction switch
+            {
+                SpriteMaskInteraction.VisibleInsideMask => Mode.Inside,
+                SpriteMaskInteraction.VisibleOutsideMask when masksInView => Mode.Outside,
+                _ => Mode.Plain,
+            };
+            // With no mask in view nothing is inside one, and everything is outside.
+            if (want == Mode.Inside && !masksInView) continue;
+            if (want != mode) Begin(want);
+            switch (r)
+            {
+                case SpriteRenderer s: DrawSprite(s, items[i].View); break;
+                case ParticleSystemRenderer p: DrawParticles(p); break;
+                case LineRenderer l: DrawLine(l); break;
+            }
+            drawn++;
+        }
+        End();
+        LastDrawn = drawn;
+    }
+
+    private void Collect(Camera camera)
+    {
+        var (_, _, vw, vh) = camera.PixelRect();
+        var halfH = camera.orthographicSize;
+        var halfW = halfH * vw / vh;
+        count = 0;
+        var all = Renderer.Active;
         for (var i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.IsVisible || (camera.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            if (!r.IsVisible || !camera.Sees(r.GameObject)) continue;
             var p = camera.ToViewPlane(r.Transform.Position);
-            var size = r.Size;
-            var reach = MathF.Max(size.X, size.Y); // generous bound: any pivot, any rotation
-            if (p.X + reach < -halfW || p.X - reach > halfW || p.Y + reach < -halfH || p.Y - reach > halfH) continue;
-            if (count == items.Length) { Array.Resize(ref items, count * 2); Array.Resize(ref keys, count * 2); }
-            items[count] = new Item(r, p);
-            keys[count] = (r.SortingLayerIndex, r.sortingOrder, r.Serial);
-            count++;
+            if (r is SpriteRenderer s)
+            {
+                var size = s.Size;
+                var reach = MathF.Max(size.X, size.Y); // generous bound: any pivot, any rotation
+                if (p.X + reach < -halfW || p.X - reach > halfW || p.Y + reach < -halfH || p.Y - reach > halfH) continue;
+            }
+            Add(new Item(r, null, p), (r.SortingLayerIndex, r.sortingOrder, Step.Draw, r.Serial));
+        }
+        var masks = SpriteMask.Active;
+        for (var i = 0; i < masks.Count; i++)
+        {
+            var m = masks[i];
+            if (!m.IsActiveAndEnabled || m.sprite is null || !camera.Sees(m.GameObject)) continue;
+            var p = camera.ToViewPlane(m.Transform.Position);
+            var on = m.isCustomRangeActive ? (m.BackLayerIndex, m.backSortingOrder) : (int.MinValue, int.MinValue);
+            var off = m.isCustomRangeActive ? (m.FrontLayerIndex, m.frontSortingOrder) : (int.MaxValue, int.MaxValue);
+            Add(new Item(null, m, p), (on.Item1, on.Item2, Step.MaskOn, i));
+            Add(new Item(null, m, p), (off.Item1, off.Item2, Step.MaskOff, i));
         }
         Array.Sort(keys, items, 0, count);
-        LastDrawn = count;
+    }
 
-        var screenTop = targetHeight - (vy + vh);
-        var centreX = vx + vw / 2f;
-        var centreY = screenTop + vh / 2f;
-        for (var i = 0; i < count; i++)
+    private void Add(Item item, (int, int, Step, long) key)
+    {
+        if (count == items.Length) { Array.Resize(ref items, count * 2); Array.Resize(ref keys, count * 2); }
+        items[count] = item;
+        keys[count] = key;
+        count++;
+    }
+
+    private void Begin(Mode next)
+    {
+        End();
+        var stencil = next switch { Mode.Inside => InsideMask, Mode.Outside => OutsideMask, _ => DepthStencilState.None };
+        // Wrap so that a scrolled texture offset repeats the image; point sampling keeps unscrolled sprites exact.
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointWrap, stencil, RenderStates.Scissored);
+        mode = next;
+        open = true;
+    }
+
+    private void End()
+    {
+        if (open) batch.End();
+        open = false;
+    }
+
+    private void DrawMask(SpriteMask mask, Vector2 view, bool on)
+    {
+        var resume = mode;
+        End();
+        maskEffect.ReferenceAlpha = (int)(Math.Clamp(mask.alphaCutoff, 0f, 1f) * 255f);
+        batch.Begin(SpriteSortMode.Deferred, NoColour, SamplerState.PointClamp, on ? AddMask : RemoveMask, RenderStates.Scissored, maskEffect);
+        var s = mask.sprite!;
+        var scale = mask.Transform.LossyScale;
+        Put(assets.Get(s.Texture), s, ToXRect(s.Rect), view, mask.Transform.Rotation, scale, false, false, XColor.White);
+        batch.End();
+        Begin(resume);
+    }
+
+    private void DrawSprite(SpriteRenderer r, Vector2 view)
+    {
+        var sprite = r.sprite!;
+        var rect = ToXRect(sprite.Rect);
+        var texture = assets.Get(sprite.Texture);
+        var scale = r.Transform.LossyScale;
+        var material = r.MaterialForDrawing();
+        if (material is not null)
         {
-            var r = items[i].Renderer;
-            var p = items[i].View;
-            var sprite = r.sprite!;
-            var t = r.Transform;
-            var scale = t.LossyScale;
-            var flipX = r.flipX ^ (scale.X < 0);
-            var flipY = r.flipY ^ (scale.Y < 0);
-            var rect = sprite.Rect;
-            // Flipping mirrors the sprite about its pivot, so a flipped character stays where it stands.
-            var pivotX = flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X;
-            var pivotY = flipY ? 1f - sprite.Pivot.Y : sprite.Pivot.Y;
-            var origin = new XVector2(pivotX * rect.Width, (1f - pivotY) * rect.Height);
-            var pxPerTexel = unitsToPixels / sprite.PixelsPerUnit;
-            var screen = new XVector2(centreX + p.X * unitsToPixels, centreY - p.Y * unitsToPixels);
-            var fx = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-            batch.Draw(assets.Get(sprite.Texture), screen, new XRect(rect.X, rect.Y, rect.Width, rect.Height),
-                MonoGameCanvas.Premultiply(r.color), ViewAngle(t.Rotation, camera.projection), origin,
-                new XVector2(pxPerTexel * MathF.Abs(scale.X), pxPerTexel * MathF.Abs(scale.Y)), fx, 0f);
+            if (material.GetTexture(Material.MainTexture) is { } replaced)
+            {
+                // The replacement covers the same part of its image as the sprite did of its own.
+                float kx = replaced.Width / (float)sprite.Texture.Width, ky = replaced.Height / (float)sprite.Texture.Height;
+                var mapped = new XRect((int)(rect.X * kx), (int)(rect.Y * ky), Math.Max(1, (int)(rect.Width * kx)), Math.Max(1, (int)(rect.Height * ky)));
+                scale = scale with { X = scale.X * rect.Width / mapped.Width, Y = scale.Y * rect.Height / mapped.Height };
+                rect = mapped;
+                texture = assets.Get(replaced);
+            }
+            var offset = material.GetTextureOffset(Material.MainTexture);
+            if (offset != Vector2.Zero)
+            {
+                // Offsets are in whole images, v up: a positive y samples higher, so the picture slides down.
+                rect.X += (int)MathF.Floor(offset.X * texture.Width);
+                rect.Y -= (int)MathF.Floor(offset.Y * texture.Height);
+            }
+        }
+        var tint = MonoGameCanvas.Premultiply(r.color);
+        Put(texture, sprite, rect, view, r.Transform.Rotation, scale, r.flipX, r.flipY, tint);
+
+        var flash = material?.GetFloat(Material.FlashAmount) ?? 0f;
+        if (flash > 0f)
+        {
+            // The solid colour is a white silhouette of the same pixels, tinted and laid over the sprite.
+            var c = material!.GetColor(Material.FlashColor);
+            c.A *= Math.Clamp(flash, 0f, 1f) * r.color.A;
+            Put(assets.Silhouette(sprite.Texture), sprite, rect, view, r.Transform.Rotation, scale, r.flipX, r.flipY, MonoGameCanvas.Premultiply(c));
         }
     }
+
+    private void DrawParticles(ParticleSystemRenderer r)
+    {
+        var system = r.System!;
+        var particles = system.Particles;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            if (p.Sprite is not { } s) continue;
+            var size = new Vector3(p.Size.X * s.PixelsPerUnit / s.Rect.Width, p.Size.Y * s.PixelsPerUnit / s.Rect.Height, 1f);
+            var view = ProjectView(p.Position);
+            Put(assets.Get(s.Texture), s, ToXRect(s.Rect), view, Quaternion.Identity, size, p.FlipX, false, MonoGameCanvas.Premultiply(system.ColorOf(p)));
+        }
+    }
+
+    private void DrawLine(LineRenderer l)
+    {
+        var tint = MonoGameCanvas.Premultiply(l.color);
+        var thickness = MathF.Max(1f, l.width * unitsToPixels);
+        for (var i = 1; i < l.positions.Length; i++)
+        {
+            var a = ToScreen(ProjectView(l.WorldPoint(i - 1)));
+            var b = ToScreen(ProjectView(l.WorldPoint(i)));
+            var d = b - a;
+            var length = d.Length();
+            if (length <= 0f) continue;
+            batch.Draw(white, a, null, tint, MathF.Atan2(d.Y, d.X), new XVector2(0f, 0.5f), new XVector2(length, thickness), SpriteEffects.None, 0f);
+        }
+    }
+
+    /// <summary>Draws a sprite's rectangle of a texture hung from its pivot at a point of the camera's plane.</summary>
+    private void Put(Texture2D texture, Sprite sprite, XRect rect, Vector2 view, Quaternion rotation, Vector3 scale, bool flipX, bool flipY, XColor tint)
+    {
+        flipX ^= scale.X < 0;
+        flipY ^= scale.Y < 0;
+        // Flipping mirrors the sprite about its pivot, so a flipped character stays where it stands.
+        var pivotX = flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X;
+        var pivotY = flipY ? 1f - sprite.Pivot.Y : sprite.Pivot.Y;
+        var origin = new XVector2(pivotX * rect.Width, (1f - pivotY) * rect.Height);
+        var pxPerTexel = unitsToPixels / sprite.PixelsPerUnit;
+        var fx = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
+        batch.Draw(texture, ToScreen(view), rect, tint, ViewAngle(rotation, projection), origin,
+            new XVector2(pxPerTexel * MathF.Abs(scale.X), pxPerTexel * MathF.Abs(scale.Y)), fx, 0f);
+    }
+
+    private Vector2 ProjectView(Vector3 world) => currentCamera!.ToViewPlane(world);
+
+    private XVector2 ToScreen(Vector2 view) => new(centreX + view.X * unitsToPixels, centreY - view.Y * unitsToPixels);
+
+    private static XRect ToXRect(RectInt r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static DepthStencilState Stencil(CompareFunction test, int reference, StencilOperation pass) => new()
+    {
+        DepthBufferEnable = false,
+        DepthBufferWriteEnable = false,
+        StencilEnable = true,
+        StencilFunction = test,
+        ReferenceStencil = reference,
+        StencilPass = pass,
+        StencilFail = StencilOperation.Keep,
+        StencilDepthBufferFail = StencilOperation.Keep,
+    };
 
     /// <summary>The object's turn about the axis the camera looks along, in radians clockwise on screen.</summary>
     private static float ViewAngle(Quaternion q, CameraProjection projection)

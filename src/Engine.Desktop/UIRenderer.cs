@@ -20,7 +20,6 @@ internal sealed class UIRenderer
     /// <summary>Drawn for labels that name no font, so an unfinished screen still shows its words.</summary>
     public const string FallbackFontPath = "fonts/DejaVuSans";
 
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly GpuAssets assets;
@@ -164,7 +163,7 @@ internal sealed class UIRenderer
         device.BlendState = BlendState.AlphaBlend;
         device.SamplerStates[0] = SamplerState.PointClamp;
         device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = Scissored;
+        device.RasterizerState = RenderStates.Scissored;
         device.ScissorRectangle = clips.Peek();
         foreach (var pass in fanEffect.CurrentTechnique.Passes)
         {
@@ -225,7 +224,7 @@ internal sealed class UIRenderer
         // An empty clip hides everything below it; a zero-sized scissor is not allowed everywhere, so nothing is drawn instead.
         hidden = clip.Width <= 0 || clip.Height <= 0;
         device.ScissorRectangle = hidden ? new XRect(0, 0, 1, 1) : clip;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Scissored);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RenderStates.Scissored);
         open = true;
     }
 

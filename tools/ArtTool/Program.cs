@@ -46,6 +46,24 @@ File.WriteAllText(Path.Combine(outDir, "haunted.json"), json.ToString());
 Console.WriteLine($"Wrote {png} ({width}x{height}, {drawings.Length + 1} sprites)");
 RankBadges.Write(Path.Combine(outDir, "ui"));
 
+// A stream of spectral water on an image of its own: a scrolled texture wraps round its whole image, so it
+// must not sit in the atlas. The waves repeat across its width so the wrap is seamless.
+const int MistW = 32, MistH = 16;
+var mist = new byte[MistW * MistH * 4];
+for (var y = 0; y < MistH; y++)
+    for (var x = 0; x < MistW; x++)
+    {
+        var wave = 8 + 3 * MathF.Sin(x * MathF.Tau / MistW) + 1.5f * MathF.Sin(x * 2 * MathF.Tau / MistW + 1f);
+        var d = MathF.Abs(y - wave);
+        var c = Palette.Colors[d < 0.8f ? 'w' : d < 2f ? 'c' : (x + 2 * y) % 7 == 0 ? 'c' : y < wave ? 'n' : 't'];
+        var i = (y * MistW + x) * 4;
+        mist[i] = (byte)(c >> 24); mist[i + 1] = (byte)(c >> 16); mist[i + 2] = (byte)(c >> 8); mist[i + 3] = (byte)c;
+    }
+var mistPng = Path.Combine(outDir, "mist.png");
+using (var stream = File.Create(mistPng))
+    new ImageWriter().WritePng(mist, MistW, MistH, ColorComponents.RedGreenBlueAlpha, stream);
+Console.WriteLine($"Wrote {mistPng} ({MistW}x{MistH})");
+
 void Put(int x, int y, uint c)
 {
     var i = (y * width + x) * 4;

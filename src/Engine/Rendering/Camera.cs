@@ -35,9 +35,30 @@ public sealed class Camera : Behaviour
 
     public static IEnumerable<Camera> InDrawOrder => Registry.OrderBy(c => c.depth);
 
+    /// <summary>
+    /// Raised by the drawing backend just before each camera draws, so objects can place or set themselves up
+    /// for that camera (parallax layers, per-camera material values).
+    /// </summary>
+    public static event Action<Camera>? BeforeRender;
+
+    /// <summary>Called by whatever draws the frame, once per camera, before drawing it.</summary>
+    public static void NotifyBeforeRender(Camera camera)
+    {
+        var handlers = BeforeRender;
+        if (handlers is null) return;
+        foreach (Action<Camera> h in handlers.GetInvocationList())
+        {
+            try { h(camera); }
+            catch (Exception e) { Log.Error($"Before-render handler for camera '{camera.GameObject.Path}' failed: {e}"); }
+        }
+    }
+
     public override void OnEnable() { if (!Registry.Contains(this)) Registry.Add(this); }
     public override void OnDisable() => Registry.Remove(this);
     public override void OnDestroy() => Registry.Remove(this);
+
+    /// <summary>Whether the object's layer is among those this camera draws.</summary>
+    public bool Sees(GameObject go) => (cullingMask & (1 << (go.Layer & 31))) != 0;
 
     /// <summary>World position to the camera's plane: (right, up) in world units from the camera centre.</summary>
     public Vector2 ToViewPlane(Vector3 world)
@@ -69,5 +90,5 @@ public sealed class Camera : Behaviour
     public (float X, float Y, float Width, float Height) PixelRect() =>
         (viewport.X * Screen.Width, viewport.Y * Screen.Height, viewport.Z * Screen.Width, viewport.W * Screen.Height);
 
-    internal static void ResetRegistry() => Registry.Clear();
+    internal static void ResetRegistry() { Registry.Clear(); BeforeRender = null; }
 }

@@ -14,6 +14,7 @@ internal static class RenderingAssets
         Resources.Register<SpriteSheet>((full, path) => SpriteSheet.Load(path, File.ReadAllBytes(full), ReadBeside(full)), ".png");
         Resources.Register<Texture>((_, path) => Resources.Load<SpriteSheet>(path)?.Texture, ".png");
         Resources.Register<Font>((full, path) => new Font(path, File.ReadAllBytes(full)), ".ttf", ".otf");
+        Resources.Register<Material>((full, path) => Material.FromJson(path, File.ReadAllText(full)), ".json");
         Resources.Register<Sprite>((_, path) => FindSprite(path), ".png");
         Resources.RegisterResolver(FindSprite);
         Runtime.OnReset(Reset);
@@ -39,7 +40,8 @@ internal static class RenderingAssets
 
     private static void Reset()
     {
-        SpriteRenderer.ResetRegistry();
+        Renderer.ResetRegistry();
+        SpriteMask.ResetRegistry();
         Camera.ResetRegistry();
         DrawPasses.Reset();
         SortingLayers.Reset();

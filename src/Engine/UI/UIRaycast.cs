@@ -5,7 +5,8 @@ namespace Engine.UI;
 /// <summary>
 /// Finds what the pointer is over: the last-drawn raycast target under the point on the topmost screen-space
 /// canvas that has one. Targets below a canvas group that blocks no rays, or outside a mask, are passed over.
-/// World-space canvases take no pointer input.
+/// World-space canvases come after every screen-space one: the point is carried through the main camera onto the
+/// canvas's own plane.
 /// </summary>
 public static class UIRaycast
 {
@@ -19,6 +20,19 @@ public static class UIRaycast
             var root = c.RectTransform;
             GameObject? hit = null;
             Visit(root.GameObject, root.Mapping, true, null, screenPoint, ref hit);
+            if (hit is not null) return hit;
+        }
+        var camera = Engine.Rendering.Camera.Main;
+        if (camera is null) return null;
+        var world = camera.ScreenToWorldPoint(screenPoint);
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            if (c.IsScreenSpace || !Matrix4x4.Invert(c.WorldMatrix, out var toCanvas)) continue;
+            var local = Vector3.Transform(world, toCanvas);
+            var root = c.RectTransform;
+            GameObject? hit = null;
+            Visit(root.GameObject, root.Mapping, true, null, new Vector2(local.X, local.Y), ref hit);
             if (hit is not null) return hit;
         }
         return null;

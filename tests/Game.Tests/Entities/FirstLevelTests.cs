@@ -17,6 +17,9 @@ public class FirstLevelTests : IDisposable
     public void The_start_up_scene_opens_the_first_level_where_the_player_walks_up_to_a_wall()
     {
         Assert.True(fx.Host.LoadScene("Scn-Startup"));
+        // The start-up scene goes on to the title; the level is opened from there.
+        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Title", 10));
+        SceneManager.LoadScene("Scn-Level01");
         Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Level01", 10));
         fx.Host.Step(2);
         var player = GrellEntityPlayer.singleton!;

@@ -31,9 +31,8 @@ public sealed class StartUpTests : IDisposable
         var startUp = manager.GetComponent<KVRPluginStartUp>()!;
         Assert.Same(manager, startUp.mGameManager);
         Assert.True(startUp.dataReadyToLoad && startUp.usersReady);
-        // The default save, in which the first level (opened from here) has recorded itself as the active stage.
+        // The default save, untouched: the start-up scene goes on to the title, which records nothing.
         var expected = Engine.Json.JsonNode.Parse(manager.defaultSave!.Text);
-        expected["activeStage"] = 1;
         Assert.Equal(expected.ToJson(), manager.gameData);
         Assert.True(KVR.Instance.GetPlatform()!.IsPC());
         Assert.Equal(0, fx.Texts.Builds.Last());

@@ -18,6 +18,8 @@ public partial class GrellGameManager : Behaviour
     public static GrellGameManager? singleton;
 
     public GrellControllerDisconnected? ControllerDisconnectedUI;
+    /// <summary>Starts and ends console activities (the title's new game starts "Campaign").</summary>
+    public ActivityManager? ActivityManager;
     public bool ControllerEventsForbidden;
     public bool pause;
     public bool cutscene;

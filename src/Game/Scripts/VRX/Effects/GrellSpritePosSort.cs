@@ -14,7 +14,10 @@ public sealed class GrellSpritePosSort : Behaviour
     private const float PixelsPerUnit = 16f;
 
     public SpriteRenderer? spriteRenderer;
+    public ParticleSystemRenderer? psRen;
+    public LineRenderer? lineRenderer;
     public int sortingOffset;
+    public SpriteMask? spriteMask;
     public float lastPos;
 
     /// <summary>64 × R(16·y) − R(16·z) − offset, R rounding halves to the even neighbour.</summary>
@@ -44,5 +47,14 @@ public sealed class GrellSpritePosSort : Behaviour
         lastPos = p.Z + p.Y;
         var v = getSortValue(Transform, sortingOffset);
         if (spriteRenderer is not null) spriteRenderer.sortingOrder = v;
+        if (psRen is not null) psRen.sortingOrder = v;
+        if (lineRenderer is not null) lineRenderer.sortingOrder = v;
+        if (spriteMask is not null)
+        {
+            // The mask cuts its own sprite's neighbours in the order, not the whole scene.
+            spriteMask.isCustomRangeActive = true;
+            spriteMask.backSortingOrder = v - 2;
+            spriteMask.frontSortingOrder = v + 1;
+        }
     }
 }

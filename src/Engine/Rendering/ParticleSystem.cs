@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A small emitter of flat sprite particles that stay where they were emitted (world space) and fade over their
+/// life; enough for after-images and trails. A <see cref="ParticleSystemRenderer"/> on the same object draws them.
+/// Each particle keeps the sprite, size and horizontal flip (the object's x scale) of the moment it was emitted.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    public struct Particle
+    {
+        public Vector3 Position;
+        public Vector2 Size;
+        public Sprite? Sprite;
+        public bool FlipX;
+        public float Age;
+        public float Lifetime;
+    }
+
+    public bool playOnAwake = true;
+    /// <summary>Particles per second while playing.</summary>
+    public float emissionRate = 10f;
+    public float startLifetime = 0.5f;
+    /// <summary>Height in world units; the width follows the sprite's shape unless <see cref="startSize3D"/>.</summary>
+    public float startSize = 1f;
+    public bool startSize3D;
+    public float startSizeX = 1f;
+    public float startSizeY = 1f;
+    public Color startColor = Color.White;
+    /// <summary>Multiplies the start colour at the end of a particle's life, reached linearly (alpha 0 fades out).</summary>
+    public Color endColor = Color.White;
+    public int maxParticles = 100;
+    /// <summary>The texture-sheet sprite slots; new particles show slot 0.</summary>
+    public Sprite?[] sprites = new Sprite?[1];
+
+    private readonly List<Particle> particles = new();
+    private float emitDebt;
+    private bool playing;
+
+    public bool IsPlaying => playing;
+    public int ParticleCount => particles.Count;
+    public IReadOnlyList<Particle> Particles => particles;
+
+    public Sprite? GetSprite(int slot) => slot >= 0 && slot < sprites.Length ? sprites[slot] : null;
+
+    public void SetSprite(int slot, Sprite? sprite)
+    {
+        if (slot < 0) return;
+        if (slot >= sprites.Length) Array.Resize(ref sprites, slot + 1);
+        sprites[slot] = sprite;
+    }
+
+    public void Play() => playing = true;
+
+    /// <summary>Stops emitting; live particles finish their lives.</summary>
+    public void Stop() { playing = false; emitDebt = 0f; }
+
+    public void Clear() => particles.Clear();
+
+    public override void OnEnable() { if (playOnAwake) Play(); }
+
+    public void Emit(int count)
+    {
+        var flip = Transform.LossyScale.X < 0f;
+        var sprite = GetSprite(0);
+        var size = startSize3D ? new Vector2(startSizeX, startSizeY)
+            : sprite is null ? new Vector2(startSize) : new Vector2(startSize * sprite.Rect.Width / sprite.Rect.Height, startSize);
+        for (var i = 0; i < count && particles.Count < maxParticles; i++)
+            particles.Add(new Particle { Position = Transform.Position, Size = size, Sprite = sprite, FlipX = flip, Lifetime = startLifetime });
+    }
+
+    // After the frame's updates, so scripts that set the sprite or size this frame shape this frame's particles.
+    public override void OnLateUpdate() => Simulate(Time.DeltaTime);
+
+    /// <summary>Ages particles by <paramref name="dt"/>, drops the spent ones and emits what the rate owes.</summary>
+    public void Simulate(float dt)
+    {
+        for (var i = particles.Count - 1; i >= 0; i--)
+        {
+            var p = particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) particles.RemoveAt(i);
+            else particles[i] = p;
+        }
+        if (!playing || emissionRate <= 0f) return;
+        emitDebt += emissionRate * dt;
+        var whole = (int)emitDebt;
+        emitDebt -= whole;
+        Emit(whole);
+    }
+
+    /// <summary>A particle's colour now: the start colour faded toward the end colour over its life.</summary>
+    public Color ColorOf(in Particle p) =>
+        startColor * Color.Lerp(Color.White, endColor, p.Lifetime > 0f ? p.Age / p.Lifetime : 1f);
+}

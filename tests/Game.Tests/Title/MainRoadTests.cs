@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.UI;
+using VRX;
+
+namespace Game.Tests.Title;
+
+/// <summary>The program from its first scene: the title, into the first level and back, by keys and mouse.</summary>
+public sealed class MainRoadTests : IDisposable
+{
+    private readonly GameCoreFixture core = new();
+    private HeadlessHost Host => core.Host;
+
+    public MainRoadTests()
+    {
+        GrellGameSeams.Reset(); // the real text bank, as the program runs
+        Assert.True(Host.LoadScene("Scn-Startup"));
+    }
+
+    public void Dispose() => core.Dispose();
+
+    private void Tap(Key key)
+    {
+        Input.Virtual.Press(key);
+        Host.Step();
+        Input.Virtual.Release(key);
+        Host.Step();
+    }
+
+    private static string Selected => EventSystem.Current?.CurrentSelectedGameObject?.Name ?? "(none)";
+
+    private void ReachTitle()
+    {
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Title", 30));
+        Host.Step(2);
+    }
+
+    [Fact]
+    public void A_new_player_goes_from_the_title_into_the_first_level_and_continues_it_on_return()
+    {
+        ReachTitle();
+        Assert.Equal("Continue", Selected);
+        Tap(Key.LeftArrow);
+        Assert.Equal("NewGame", Selected);
+        Host.StepSeconds(1f);
+        // The view has walked to the button's place in the room.
+        Assert.Equal(4f, GameObject.Find("View")!.Transform.Position.X, 1);
+
+        Tap(Key.Return);
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
+        Host.Step(2);
+        Assert.Equal(1, JsonNodeOf()["activeStage"].ToInt());
+
+        SceneManager.LoadScene("Scn-Title"); // where the level's end leads
+        ReachTitle();
+        Assert.Equal("Continue", Selected);
+        Tap(Key.Return);
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
+    }
+
+    [Fact]
+    public void After_a_clear_new_game_asks_first_and_the_replay_menu_shows_the_record_and_replays_it()
+    {
+        ReachTitle();
+        GrellGameManager.GameData = """{clearedLevels:[1], stageRecords:[{set:1,time:75.5,shards:30,bonus:1,secrets:0,deaths:2,streak:12,rank:85}]}""";
+
+        Tap(Key.LeftArrow);
+        Tap(Key.Return);
+        Assert.True(GameObject.Find("Menu")!.Transform.Find("Warning")!.GameObject.ActiveSelf);
+        Assert.Equal("No", Selected);
+        Tap(Key.Return);
+        Assert.Equal("NewGame", Selected);
+
+        Tap(Key.LeftArrow);
+        Assert.Equal("Replay", Selected);
+        Tap(Key.Return);
+        Assert.Equal("Level01", Selected);
+        Tap(Key.Return);
+        var records = GameObject.Find("Menu")!.Transform.Find("Replay/Records")!.GameObject.GetComponent<Label>()!;
+        Assert.Contains("1:15.50", records.Text);
+        Assert.Contains("Worth 115 experience", records.Text);
+        Tap(Key.DownArrow);
+        Assert.Equal("Play", Selected);
+        Tap(Key.Return);
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
+
+        // Back on the title, the replay menu that was open opens again.
+        SceneManager.LoadScene("Scn-Title");
+        ReachTitle();
+        Assert.Equal("Level01", Selected);
+    }
+
+    [Fact]
+    public void The_mouse_clicks_the_title_buttons()
+    {
+        ReachTitle();
+        // New Game stands in the room, where the view shows it.
+        var camera = Engine.Rendering.Camera.Main!;
+        var point = camera.WorldToScreenPoint(GameObject.Find("RoomButtons")!.Transform.Find("Buttons/NewGame")!.Position);
+        Input.Virtual.SetMouse(point);
+        Host.Step();
+        Input.Virtual.SetMouseButton(MouseButton.Left, true);
+        Host.Step();
+        Input.Virtual.SetMouseButton(MouseButton.Left, false);
+        Host.Step();
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
+    }
+
+    private static Engine.Json.JsonNode JsonNodeOf() => Engine.Json.JsonNode.Parse(GrellGameManager.GameData);
+}
