@@ -67,9 +67,7 @@ public sealed class ResultsDemoTests : IDisposable
         Assert.True(screen.oneUpMessage!.ActiveSelf);
         Assert.False(screen.tickingNoise!.IsPlaying);
 
-        // The demo itself stands in for the title scene, which is not part of these tests.
-        screen.GetComponent<GrellResultsAdvance>()!.destination = "ResultsDemo";
         PressConfirm();
-        Assert.True(fx.Host.StepUntil(() => Runtime.FindFirst<GrellResultsScreen>() is { } next && next != screen, 120));
+        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Title", 120));
     }
 }
