@@ -28,6 +28,8 @@ public sealed class GrellAutoMover : Behaviour
     /// <summary>0 up, 1 right, 2 down, 3 left; anything else stands still.</summary>
     public void SetMoveDirection(int direction)
     {
+        // Switch on first: switching on applies the starting direction, which must not override the one asked for.
+        Enabled = true;
         currentDirection = direction switch
         {
             0 => new Vector2(0f, 1f),
@@ -36,7 +38,6 @@ public sealed class GrellAutoMover : Behaviour
             3 => new Vector2(-1f, 0f),
             _ => Vector2.Zero,
         };
-        Enabled = true;
     }
 
     public override void OnUpdate()
