@@ -3,7 +3,7 @@ using Engine;
 
 namespace VRX;
 
-/// <summary>Draws a green ground grid centred on its object in development views, to line level pieces up by eye.</summary>
+/// <summary>Draws a green ground grid centred on its object in development views, to line level objects up by eye.</summary>
 public sealed class GridRenderer : Behaviour
 {
     public int rows = 10;
