@@ -46,7 +46,8 @@ public sealed class MainRoadTests : IDisposable
         Assert.Equal("NewGame", Selected);
         Host.StepSeconds(1f);
         // The view has walked to the button's place in the room.
-        Assert.Equal(4f, GameObject.Find("View")!.Transform.Position.X, 1);
+        var newGame = GameObject.Find("RoomButtons")!.Transform.Find("Buttons/NewGame")!;
+        Assert.Equal(newGame.Position.X, GameObject.Find("View")!.Transform.Position.X, 1);
 
         Tap(Key.Return);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
