@@ -71,7 +71,8 @@ public sealed class MainRoadTests : IDisposable
         Tap(Key.Return);
         Assert.True(GameObject.Find("Menu")!.Transform.Find("Warning")!.GameObject.ActiveSelf);
         Assert.Equal("No", Selected);
-        Tap(Key.Return);
+        Tap(Key.Backspace); // the cancel key answers no
+        Assert.False(GameObject.Find("Menu")!.Transform.Find("Warning")!.GameObject.ActiveSelf);
         Assert.Equal("NewGame", Selected);
 
         Tap(Key.LeftArrow);
@@ -82,6 +83,12 @@ public sealed class MainRoadTests : IDisposable
         var records = GameObject.Find("Menu")!.Transform.Find("Replay/Records")!.GameObject.GetComponent<Label>()!;
         Assert.Contains("1:15.50", records.Text);
         Assert.Contains("Worth 115 experience", records.Text);
+        // The cancel key closes the menu from any of its controls; the title buttons take the selection back.
+        Tap(Key.Backspace);
+        Assert.False(records.GameObject.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal("Replay", Selected);
+        Tap(Key.Return);
+        Assert.Equal("Level01", Selected);
         Tap(Key.DownArrow);
         Assert.Equal("Play", Selected);
         Tap(Key.Return);
