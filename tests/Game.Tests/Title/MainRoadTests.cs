@@ -89,7 +89,7 @@ public sealed class MainRoadTests : IDisposable
         Assert.Equal("Replay", Selected);
         Tap(Key.Return);
         Assert.Equal("Level01", Selected);
-        Tap(Key.DownArrow);
+        Tap(Key.RightArrow);
         Assert.Equal("Play", Selected);
         Tap(Key.Return);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
@@ -98,6 +98,26 @@ public sealed class MainRoadTests : IDisposable
         SceneManager.LoadScene("Scn-Title");
         ReachTitle();
         Assert.Equal("Level01", Selected);
+    }
+
+    [Fact]
+    public void A_new_players_replay_menu_shows_the_level_locked_with_no_play_and_leads_back()
+    {
+        ReachTitle();
+        Tap(Key.LeftArrow);
+        Tap(Key.LeftArrow);
+        Tap(Key.Return);
+        var replay = GameObject.Find("Menu")!.Transform.Find("Replay")!;
+        Assert.Equal("Level01", Selected);
+        Assert.Equal("Locked", replay.Find("Level01/Label")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.False(replay.Find("Play")!.GameObject.ActiveSelf);
+        Tap(Key.Return); // a locked level cannot be picked
+        Assert.False(replay.Find("Play")!.GameObject.ActiveSelf);
+        Tap(Key.DownArrow);
+        Assert.Equal("Back", Selected);
+        Tap(Key.Return);
+        Assert.False(replay.GameObject.ActiveSelf);
+        Assert.Equal("Replay", Selected);
     }
 
     [Fact]
