@@ -64,6 +64,8 @@ using (var stream = File.Create(mistPng))
     new ImageWriter().WritePng(mist, MistW, MistH, ColorComponents.RedGreenBlueAlpha, stream);
 Console.WriteLine($"Wrote {mistPng} ({MistW}x{MistH})");
 
+TitleArt.Write(outDir);
+
 void Put(int x, int y, uint c)
 {
     var i = (y * width + x) * 4;
