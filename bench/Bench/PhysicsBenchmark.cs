@@ -112,8 +112,9 @@ public static class PhysicsBenchmark
         NavMesh.AddGrid(new NavGridBuilder(settings, 0, 0, 100, 100).AddFromPhysics(world, floorLayers: 1).Build());
         build.Stop();
         Console.WriteLine($"navigation: 200 x 200 cells, 120 walls; grid, regions and landmarks built in {build.Elapsed.TotalMilliseconds:F0} ms");
-        NavigationRun("chasing one target that walks the grid", rng, chase: true);
-        NavigationRun("each walking to its own random points", rng, chase: false);
+        NavMesh.SearchBudgetPerFrame = NavMeshSurface.DefaultSearchBudget;
+        NavigationRun("chasing one target that walks the grid", host, rng, chase: true);
+        NavigationRun("each walking to its own random points", host, rng, chase: false);
     }
 
     /// <summary>
@@ -121,7 +122,7 @@ public static class PhysicsBenchmark
     /// frame's step along it: chasers at 3 units per second towards the target, walkers at 4 towards
     /// their own next point.
     /// </summary>
-    private static void NavigationRun(string what, Random rng, bool chase)
+    private static void NavigationRun(string what, HeadlessHost host, Random rng, bool chase)
     {
         const int count = 51;
         const float dt = 1f / 60f;
@@ -155,28 +156,39 @@ public static class PhysicsBenchmark
                     goal[i] = RandomPoint(rng);
             }
         }
-        for (int i = 0; i < 600; i++) Frame(); // warm: JIT, cache, path buffers
+        for (int i = 0; i < 600; i++) { host.Step(); Frame(); } // warm: JIT, cache, path buffers
 
         const int frames = 6000;
         var (hits0, repairs0, searches0) = NavMesh.CacheCounts(0);
+        int deferred0 = NavMesh.DeferredCount(0), mostExpanded = 0;
         partial = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         double worst = 0;
+        long stepping = 0, stepAllocated = 0;
         for (int i = 0; i < frames; i++)
         {
+            // The engine frame only advances the clock (the budget is per frame); it is not counted.
+            long s0 = watch.ElapsedTicks, a0 = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            stepAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             long t0 = watch.ElapsedTicks;
+            stepping += t0 - s0;
             Frame();
             worst = Math.Max(worst, (watch.ElapsedTicks - t0) * 1e6 / Stopwatch.Frequency);
+            mostExpanded = Math.Max(mostExpanded, NavMesh.SearchExpansionsThisFrame);
         }
         watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before - stepAllocated;
         var (hits1, repairs1, searches1) = NavMesh.CacheCounts(0);
-        Console.WriteLine($"navigation: {count} walkers {what}:");
-        Console.WriteLine($"navigation:   {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs per frame (worst {worst:F0} µs), " +
+        long deferred = NavMesh.DeferredCount(0) - deferred0;
+        double perFrame = (watch.ElapsedTicks - stepping) * 1e6 / Stopwatch.Frequency / frames;
+        Console.WriteLine($"navigation: {count} walkers {what} (search budget {NavMesh.SearchBudgetPerFrame} cells per frame):");
+        Console.WriteLine($"navigation:   {perFrame:F1} µs per frame (worst {worst:F0} µs), " +
                           $"{(searches1 - searches0) / (double)frames:F2} full searches, {(repairs1 - repairs0) / (double)frames:F2} repairs, " +
                           $"{(hits1 - hits0) / (double)frames:F1} cache hits, {partial / (double)frames:F1} partial per frame; " +
                           $"{allocated / (double)frames:F1} bytes allocated per frame");
+        Console.WriteLine($"navigation:   {deferred / (double)frames:F2} answers deferred per frame, at most {mostExpanded} cells expanded in one frame");
     }
 
     private static Vector3 RandomPoint(Random rng)

@@ -175,6 +175,51 @@ public sealed class InterfaceDrawingTests(OffscreenWindow window)
         Assert.True(Is(At(pixels, 720, 370), Red));
     }
 
+    [Fact]
+    public void A_scaled_world_space_canvas_seen_from_the_side_draws_at_its_scale_under_the_screen_interface()
+    {
+        using var host = window.NewHost();
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.projection = CameraProjection.Side;
+        cam.orthographicSize = 4.5f; // 80 pixels a unit
+        cam.backgroundColor = Color.Black;
+        cam.Transform.Position = new Vector3(2, 3, -10);
+        // One canvas unit to one screen pixel: 1/80 of a world unit.
+        var root = RectTransform.Create("Buttons");
+        root.sizeDelta = new Vector2(400, 100);
+        root.GameObject.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
+        root.Transform.Position = new Vector3(3, 3.5f, 0);
+        root.Transform.LocalScale = new Vector3(1 / 80f, 1 / 80f, 1);
+        var plate = RectTransform.Create("Plate", root.Transform);
+        plate.sizeDelta = new Vector2(280, 64);
+        plate.GameObject.AddComponent<Image>().color = Blue;
+        var text = RectTransform.Create("Label", plate.Transform);
+        text.Stretch();
+        var label = text.GameObject.AddComponent<Label>();
+        label.font = Resources.Load<Font>("fonts/DejaVuSans");
+        label.fontSize = 32;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.Text = "HH";
+        // A screen-space patch over the plate's left end (clear of the text) must cover it.
+        var screen = MakeScreenCanvasOnly();
+        Panel(screen, new UIRect(590, 380, 20, 20), Red);
+
+        var pixels = window.Draw(host);
+
+        // Centre (3, 3.5) is 1 unit right of and 0.5 above the view's centre: screen (720, 400).
+        var rect = new UIRect(580, 368, 280, 64);
+        Assert.Equal(0, Lit(pixels, rect, p => Is(p, Blue) || Is(p, Red) || p.R > 200 && p.G > 200).Outside);
+        Assert.True(Is(At(pixels, 582, 370), Blue) && Is(At(pixels, 857, 429), Blue));
+        Assert.True(Is(At(pixels, 600, 390), Red), "the screen interface draws over world canvases");
+        // The label's glyphs are 32 screen pixels high at most, and more than a few: drawn at the canvas's scale.
+        var rows = Enumerable.Range(0, H).Where(row => Enumerable.Range(580, 280).Any(x => pixels[row * W + x] is { R: > 200, G: > 200, B: > 200 })).ToList();
+        Assert.InRange(rows.Count, 16, 32);
+        Assert.InRange(H - rows.Max() - 1, 368, 432);
+    }
+
+    /// <summary>A screen canvas with no camera of its own (for scenes whose camera the test made).</summary>
+    private static Canvas MakeScreenCanvasOnly() => RectTransform.Create("Screen").GameObject.AddComponent<Canvas>();
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, false)]
     [InlineData(TextAnchor.MiddleCenter, false)]

@@ -18,6 +18,8 @@ internal static class Palette
         ['m'] = 0x3b5d3aff, // moss
         ['l'] = 0x6e9a4cff, // leaf
         ['b'] = 0x6b4a3aff, // wood brown
+        ['B'] = 0x9a6a48ff, // light wood
+        ['h'] = 0x4a2e22ff, // dark wood
         ['o'] = 0xe58a3aff, // candle orange
         ['y'] = 0xf7d86bff, // flame yellow
         ['r'] = 0xc2414bff, // red

@@ -3,7 +3,8 @@ using System.Text;
 using ArtTool;
 using StbImageWriteSharp;
 
-// Writes the placeholder sprite sheet: one PNG atlas and the JSON that cuts it into named sprites.
+// Writes the placeholder sprite sheet (one PNG atlas and the JSON that cuts it into named sprites) and the
+// results screen's grade badges under ui/.
 // Usage: dotnet run --project tools/ArtTool [output folder, default content/sprites]
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sprites");
 Directory.CreateDirectory(outDir);
@@ -43,6 +44,7 @@ using (var stream = File.Create(png))
     new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, stream);
 File.WriteAllText(Path.Combine(outDir, "haunted.json"), json.ToString());
 Console.WriteLine($"Wrote {png} ({width}x{height}, {drawings.Length + 1} sprites)");
+RankBadges.Write(Path.Combine(outDir, "ui"));
 
 // A stream of spectral water on an image of its own: a scrolled texture wraps round its whole image, so it
 // must not sit in the atlas. The waves repeat across its width so the wrap is seamless.
@@ -61,6 +63,8 @@ var mistPng = Path.Combine(outDir, "mist.png");
 using (var stream = File.Create(mistPng))
     new ImageWriter().WritePng(mist, MistW, MistH, ColorComponents.RedGreenBlueAlpha, stream);
 Console.WriteLine($"Wrote {mistPng} ({MistW}x{MistH})");
+
+TitleArt.Write(outDir);
 
 void Put(int x, int y, uint c)
 {

@@ -61,6 +61,8 @@ public static class NavMesh
         Settings.Clear();
         NavAreas.Reset();
         RecordPaths = false;
+        SearchBudgetPerFrame = 0;
+        budgetFrame = int.MinValue;
     }
 
     // ---- sampling ----
@@ -120,23 +122,23 @@ public static class NavMesh
             if (aim < 0) aim = start;
         }
         var key = new NavPathCache.Key(filter.AreaMask, start, aim, grid.Version);
-        if (!s.Cache.TryGet(key, out var entry))
+        NavMeshPath answer;
+        bool complete;
+        int reached;
+        if (s.Cache.TryGet(key, out var entry) || TryRepair(s, key, out entry) || TrySearch(s, key, out entry))
         {
-            if (TryRepair(s, key, out entry)) s.Cache.Repairs++;
-            else
-            {
-                entry = s.Cache.Claim(key);
-                entry.Depth = 0;
-                entry.Complete = s.Finder.Search(start, aim, filter.AreaMask, out entry.Reached);
-                BuildCorners(s.Finder, grid.CellCenter(start), grid.CellCenter(entry.Reached), filter.AreaMask, entry.Path);
-            }
-            s.Cache.NoteLatest(entry);
+            answer = entry.Path; complete = entry.Complete; reached = entry.Reached;
         }
-        path.CopyFrom(entry.Path);
-        path.Status = entry.Complete && entry.Reached == goal ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        else
+        {
+            Deferred(s, key, out complete, out reached);
+            answer = DeferredScratch;
+        }
+        path.CopyFrom(answer);
+        path.Status = complete && reached == goal ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         // The cached corners run between cell centres; the ends are this query's own points.
         path.SetFirst(startPoint);
-        path.SetLast(grid.ClosestPointInCell(entry.Reached, target));
+        path.SetLast(grid.ClosestPointInCell(reached, target));
         // A shared or repaired answer was shaped for nearby points; from this exact start a corner may
         // already lie behind (the agent just passed it) and near the end one may be needless. Skip
         // corners that the next one can be seen past, so that a chaser never turns back.
@@ -175,32 +177,171 @@ public static class NavMesh
     private static bool TryRepair(NavSurface s, in NavPathCache.Key key, out NavPathCache.Entry entry)
     {
         entry = null!;
-        var grid = s.Grid;
-        if (!grid.IsWalkable(key.Goal, key.Mask)) return false;
-        int sx = key.Start % grid.Width, sz = key.Start / grid.Width;
-        bool ok = s.Cache.LatestTo(key.Mask, key.Goal, key.Version, out var e) && Repair(s, e, key);
-        for (int dz = -1; dz <= 1 && !ok; dz++)
-        for (int dx = -1; dx <= 1 && !ok; dx++)
-            ok = grid.InBounds(sx + dx, sz + dz) && s.Cache.LatestFrom(key.Mask, grid.Index(sx + dx, sz + dz), key.Version, out e) && Repair(s, e, key);
-        if (!ok) return false;
-        int depth = e.Depth + 1;
+        if (!FindRepair(s, key, anyDepth: false, out int depth)) return false;
         entry = s.Cache.Claim(key);
         entry.Path.CopyFrom(RepairScratch);
         entry.Complete = true;
         entry.Reached = key.Goal;
         entry.Depth = depth;
+        s.Cache.Repairs++;
+        s.Cache.NoteLatest(entry);
         return true;
     }
 
+    // ---- search budget ----
+    // Chasers and walkers ask for a path every frame, and on most frames the cache or a repair answers.
+    // Now and then many of them need a full search in the same frame, which alone could take several
+    // milliseconds. So full searches of all agent types share a budget of expanded cells per frame:
+    //  - A search runs while budget is left; one that runs out is kept and carries on in later frames
+    //    (one search under way per agent type, the others wait in line, oldest first).
+    //  - A question whose search has not finished yet is still answered, with a sound path: a recent path
+    //    repaired however often it has been repaired already (complete), else the goal in plain sight
+    //    (complete), else as far as its own search has got (partial), else just the start (partial).
+    //    Corner 0 is the start and every leg stays on walkable cells, as always.
+    //  - Asking again (from about the same cells) keeps the question's place in line; when its search
+    //    ends, the answer is cached and served from then on. A question nobody asks for a frame is
+    //    dropped from the line.
+    // With the budget at zero (the default for plain use) every search runs to the end at once.
+
+    /// <summary>Cells all full searches together may expand in one frame; zero or less for no bound.</summary>
+    public static int SearchBudgetPerFrame { get; set; }
+
+    /// <summary>Cells expanded by full searches so far in the current frame, for tuning.</summary>
+    public static int SearchExpansionsThisFrame { get; private set; }
+
+    private static int budgetFrame = int.MinValue;
+    private static int budgetLeft;
+    private static readonly NavMeshPath DeferredScratch = new();
+
+    private static void RefillBudget()
+    {
+        if (budgetFrame != Time.FrameCount)
+        {
+            budgetFrame = Time.FrameCount;
+            SearchExpansionsThisFrame = 0;
+            budgetLeft = SearchBudgetPerFrame;
+        }
+        if (SearchBudgetPerFrame <= 0) budgetLeft = int.MaxValue;
+    }
+
+    /// <summary>
+    /// Queues the question and spends what is left of this frame's budget on the searches in line;
+    /// true with the cached answer when this question's search (or one from nearly the same cells,
+    /// repaired to fit) ended.
+    /// </summary>
+    private static bool TrySearch(NavSurface s, in NavPathCache.Key key, out NavPathCache.Entry entry)
+    {
+        entry = null!;
+        RefillBudget();
+        var grid = s.Grid;
+        var q = s.Queue;
+        var finder = s.Finder;
+        int frame = Time.FrameCount;
+        q.Note(key, frame, grid.Width, MaxRepairShift);
+        bool answered = false;
+        while (true)
+        {
+            if (!q.Running)
+            {
+                if (budgetLeft <= 0 || !q.TryPeek(frame, out var next)) break;
+                q.Running = true;
+                q.RunningKey = next;
+                finder.BeginSearch(next.Start, next.Goal, next.Mask);
+            }
+            var rk = q.RunningKey;
+            if (rk.Version != grid.Version || !q.IsWanted(rk, frame)) { q.Remove(rk); q.Running = false; continue; }
+            int before = budgetLeft;
+            bool ended = finder.ContinueSearch(ref budgetLeft);
+            SearchExpansionsThisFrame += before - budgetLeft;
+            if (!ended) break;
+            q.Remove(rk);
+            q.Running = false;
+            if (!s.Cache.TryPeek(rk, out var e))
+            {
+                e = s.Cache.Claim(rk);
+                e.Depth = 0;
+                e.Complete = finder.SearchFound;
+                e.Reached = finder.SearchReached;
+                finder.ChainTo(e.Reached);
+                BuildCorners(finder, grid.CellCenter(rk.Start), grid.CellCenter(e.Reached), rk.Mask, e.Path);
+                s.Cache.NoteLatest(e);
+                s.Cache.Searches++;
+            }
+            if (answered) continue;
+            if (rk == key) { entry = e; answered = true; }
+            else if (NavSearchQueue.Near(rk, key, grid.Width, MaxRepairShift) && Repair(s, e, key, anyDepth: true))
+            {
+                entry = s.Cache.Claim(key);
+                entry.Path.CopyFrom(RepairScratch);
+                entry.Complete = true;
+                entry.Reached = key.Goal;
+                entry.Depth = 1;
+                s.Cache.Repairs++;
+                s.Cache.NoteLatest(entry);
+                q.Remove(key);
+                answered = true;
+            }
+        }
+        if (!answered) s.Cache.Deferred++;
+        return answered;
+    }
+
+    /// <summary>The interim answer, into the deferred scratch, for a question still waiting for its search.</summary>
+    private static void Deferred(NavSurface s, in NavPathCache.Key key, out bool complete, out int reached)
+    {
+        var grid = s.Grid;
+        var finder = s.Finder;
+        var scratch = DeferredScratch;
+        scratch.ClearCorners();
+        var startPoint = grid.CellCenter(key.Start);
+        complete = true;
+        reached = key.Goal;
+        if (FindRepair(s, key, anyDepth: true, out _)) { scratch.CopyFrom(RepairScratch); return; }
+        var goalPoint = grid.CellCenter(key.Goal);
+        if (grid.IsWalkable(key.Goal, key.Mask) && finder.LineOfSight(startPoint, goalPoint, key.Mask))
+        {
+            scratch.Add(startPoint);
+            scratch.Add(goalPoint);
+            return;
+        }
+        complete = false;
+        var q = s.Queue;
+        if (q.Running && q.RunningKey.Start == key.Start && q.RunningKey.Mask == key.Mask)
+        {
+            reached = finder.SearchReached;
+            finder.ChainTo(reached);
+            BuildCorners(finder, startPoint, grid.CellCenter(reached), key.Mask, scratch);
+            return;
+        }
+        reached = key.Start;
+        scratch.Add(startPoint);
+        scratch.Add(startPoint);
+    }
+
+    /// <summary>Leaves in the repair scratch a repaired recent path for the question, when one qualifies.</summary>
+    private static bool FindRepair(NavSurface s, in NavPathCache.Key key, bool anyDepth, out int depth)
+    {
+        depth = 0;
+        var grid = s.Grid;
+        if (!grid.IsWalkable(key.Goal, key.Mask)) return false;
+        int sx = key.Start % grid.Width, sz = key.Start / grid.Width;
+        bool ok = s.Cache.LatestTo(key.Mask, key.Goal, key.Version, out var e) && Repair(s, e, key, anyDepth);
+        for (int dz = -1; dz <= 1 && !ok; dz++)
+        for (int dx = -1; dx <= 1 && !ok; dx++)
+            ok = grid.InBounds(sx + dx, sz + dz) && s.Cache.LatestFrom(key.Mask, grid.Index(sx + dx, sz + dz), key.Version, out e) && Repair(s, e, key, anyDepth);
+        if (ok) depth = e.Depth + 1;
+        return ok;
+    }
+
     /// <summary>Builds into the scratch path the repaired version of <paramref name="e"/>, when it qualifies.</summary>
-    private static bool Repair(NavSurface s, NavPathCache.Entry e, in NavPathCache.Key key)
+    private static bool Repair(NavSurface s, NavPathCache.Entry e, in NavPathCache.Key key, bool anyDepth)
     {
         var grid = s.Grid;
         var finder = s.Finder;
         int mask = key.Mask;
         // The limit varies with the start cell so that a crowd that began together does not search anew
         // all in the same frame.
-        if (!e.Complete || e.Depth >= MaxRepairs + key.Start % 7 || e.Path.CornerCount < 2 || e.Reached != e.Key.Goal) return false;
+        if (!e.Complete || (!anyDepth && e.Depth >= MaxRepairs + key.Start % 7) || e.Path.CornerCount < 2 || e.Reached != e.Key.Goal) return false;
         if (Shift(grid, e.Key.Goal, key.Goal) > MaxRepairShift || Shift(grid, e.Key.Start, key.Start) > MaxRepairShift) return false;
         var c = e.Path.Corners;
         var startPoint = grid.CellCenter(key.Start);
@@ -375,8 +516,11 @@ public static class NavMesh
     public static (int Hits, int Repairs, int Searches) CacheCounts(int agentTypeId)
     {
         var s = Find(agentTypeId);
-        return s == null ? (0, 0, 0) : (s.Cache.Hits, s.Cache.Repairs, s.Cache.Misses - s.Cache.Repairs);
+        return s == null ? (0, 0, 0) : (s.Cache.Hits, s.Cache.Repairs, s.Cache.Searches);
     }
+
+    /// <summary>Path questions so far answered for the time being while their search waited for budget.</summary>
+    public static int DeferredCount(int agentTypeId) => Find(agentTypeId)?.Cache.Deferred ?? 0;
 
     // ---- helpers ----
 

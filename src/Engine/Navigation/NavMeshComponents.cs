@@ -21,6 +21,15 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>Height from which floors are looked for, straight down.</summary>
     public float top = 100f;
 
+    /// <summary>
+    /// Cells all full path searches together may expand per frame while the level runs (see
+    /// <see cref="NavMesh.SearchBudgetPerFrame"/>); keeps a frame in which many agents need a new path
+    /// within about a millisecond.
+    /// </summary>
+    public int searchBudget = DefaultSearchBudget;
+
+    public const int DefaultSearchBudget = 1000;
+
     public NavGrid? Grid { get; private set; }
 
     public override void OnStart() => Build();
@@ -37,6 +46,7 @@ public sealed class NavMeshSurface : Behaviour
             .AddFromPhysics(Engine.Physics.Physics.World, floorLayers, top)
             .Build();
         NavMesh.AddGrid(Grid);
+        NavMesh.SearchBudgetPerFrame = searchBudget;
     }
 }
 

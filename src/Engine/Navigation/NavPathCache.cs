@@ -65,6 +65,15 @@ internal sealed class NavPathCache
     public int Hits { get; private set; }
     public int Misses { get; private set; }
     public int Repairs { get; set; }
+    public int Searches { get; set; }
+    public int Deferred { get; set; }
+
+    /// <summary>Looks up without counting a hit or a miss.</summary>
+    public bool TryPeek(in Key key, out Entry entry)
+    {
+        entry = index.TryGetValue(key, out int i) ? entries[i] : null!;
+        return entry != null;
+    }
 
     public bool TryGet(in Key key, out Entry entry)
     {

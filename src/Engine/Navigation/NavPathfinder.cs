@@ -159,26 +159,64 @@ internal sealed class NavPathfinder
     /// </summary>
     public bool Search(int start, int goal, int areaMask, out int reached)
     {
+        BeginSearch(start, goal, areaMask);
+        int unlimited = int.MaxValue;
+        ContinueSearch(ref unlimited);
+        reached = SearchReached;
+        ChainTo(reached);
+        return SearchFound;
+    }
+
+    // The state of the search in progress, kept between calls so that a search can run over several
+    // frames. There is one such search per finder at a time.
+    private int searchGoal, searchMask, searchReached;
+    private float searchBestH;
+    private bool searchDone, searchFound;
+
+    public bool SearchDone => searchDone;
+    public bool SearchFound => searchFound;
+    /// <summary>The goal once found, else the expanded cell nearest to it so far.</summary>
+    public int SearchReached => searchReached;
+    /// <summary>Cells expanded by the search in progress so far.</summary>
+    public int SearchExpanded { get; private set; }
+
+    public void BeginSearch(int start, int goal, int areaMask)
+    {
         if (landmarkVersion != grid.Version) BuildLandmarks();
-        goalCell = goal;
+        for (int k = 0; k < landmarkCount; k++) goalDistances[k] = landmarkDistances[goal * landmarkCount + k];
+        searchGoal = goal; searchMask = areaMask;
+        searchDone = searchFound = false;
+        SearchExpanded = 0;
         if (++stamp == int.MaxValue) { Array.Clear(visit); Array.Clear(closed); Array.Clear(estimateStamp); stamp = 1; }
         heapCount = 0;
         int w = grid.Width;
-        int gx = goal % w, gz = goal / w;
         g[start] = 0; parent[start] = -1; visit[start] = stamp;
-        Push(start, Heuristic(start % w, start / w, gx, gz));
-        reached = start;
-        float bestH = Heuristic(start % w, start / w, gx, gz);
-        bool found = false;
+        searchBestH = Heuristic(start % w, start / w, goal % w, goal / w);
+        Push(start, searchBestH);
+        searchReached = start;
+    }
+
+    /// <summary>
+    /// Expands cells of the search in progress until it ends or <paramref name="budget"/> (counted down
+    /// per expanded cell) runs out; returns whether it has ended.
+    /// </summary>
+    public bool ContinueSearch(ref int budget)
+    {
+        if (searchDone) return true;
+        int w = grid.Width, goal = searchGoal, areaMask = searchMask;
+        int gx = goal % w, gz = goal / w;
         while (heapCount > 0)
         {
+            if (budget <= 0) return false;
             int cur = Pop();
             if (closed[cur] == stamp) continue;
             closed[cur] = stamp;
+            budget--;
+            SearchExpanded++;
             int cx = cur % w, cz = cur / w;
             float h = Heuristic(cx, cz, gx, gz);
-            if (h < bestH) { bestH = h; reached = cur; }
-            if (cur == goal) { found = true; reached = goal; break; }
+            if (h < searchBestH) { searchBestH = h; searchReached = cur; }
+            if (cur == goal) { searchFound = true; searchReached = goal; break; }
             int open = Neighbours(cur, cx, cz, areaMask);
             float gc = g[cur];
             for (int k = 0; k < 8; k++)
@@ -194,10 +232,19 @@ internal sealed class NavPathfinder
                     Relax(cur, to, g[cur] + Vector3.Distance(link.Start, link.End) / grid.CellSize, gx, gz);
                 }
         }
+        searchDone = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Puts in <see cref="Cells"/> the chain from the start to an expanded cell. Expanded cells keep
+    /// their parents, so this holds while the search is still running too.
+    /// </summary>
+    public void ChainTo(int cell)
+    {
         cells.Clear();
-        for (int c = reached; c >= 0; c = parent[c]) cells.Add(c);
+        for (int c = cell; c >= 0; c = parent[c]) cells.Add(c);
         cells.Reverse();
-        return found;
     }
 
     public List<int> Cells => cells;
@@ -275,9 +322,12 @@ internal sealed class NavPathfinder
     // Distances over all areas are never longer than over fewer, so the bound holds for any mask.
 
     private const int LandmarkCount = 8;
-    private float[][] landmarks = Array.Empty<float[]>();
+    // Distances by cell, then landmark: one cell's distances share a cache line, which matters more
+    // than anything else in the search's inner loop. Unreachable is infinity.
+    private float[] landmarkDistances = Array.Empty<float>();
+    private int landmarkCount;
+    private readonly float[] goalDistances = new float[LandmarkCount];
     private int landmarkVersion = -1;
-    private int goalCell;
     private readonly float[] estimate;
     private readonly int[] estimateStamp;
 
@@ -293,9 +343,11 @@ internal sealed class NavPathfinder
     {
         int w = grid.Width;
         float h = Heuristic(cell % w, cell / w, gx, gz);
-        foreach (var d in landmarks)
+        int n = landmarkCount;
+        var at = landmarkDistances.AsSpan(cell * n, n);
+        for (int k = 0; k < at.Length; k++)
         {
-            float a = d[goalCell], b = d[cell];
+            float a = goalDistances[k], b = at[k];
             if (float.IsPositiveInfinity(a) || float.IsPositiveInfinity(b)) continue;
             float diff = MathF.Abs(a - b);
             if (diff > h) h = diff;
@@ -308,7 +360,7 @@ internal sealed class NavPathfinder
         landmarkVersion = grid.Version;
         int n = grid.CellCount;
         int first = Array.FindIndex(grid.Areas, a => a != NavAreas.None);
-        if (first < 0) { landmarks = Array.Empty<float[]>(); return; }
+        if (first < 0) { landmarkDistances = Array.Empty<float>(); landmarkCount = 0; return; }
         var list = new List<float[]>(LandmarkCount);
         var nearest = new float[n];
         Array.Fill(nearest, float.PositiveInfinity);
@@ -323,7 +375,10 @@ internal sealed class NavPathfinder
             next = ArgMaxFinite(nearest, d);
             if (next >= 0 && nearest[next] <= 0) break;
         }
-        landmarks = list.ToArray();
+        landmarkCount = list.Count;
+        landmarkDistances = new float[n * landmarkCount];
+        for (int k = 0; k < landmarkCount; k++)
+            for (int i = 0; i < n; i++) landmarkDistances[i * landmarkCount + k] = list[k][i];
     }
 
     private static int ArgMaxFinite(float[] values, float[]? reachable)

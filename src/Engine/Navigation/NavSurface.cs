@@ -13,4 +13,5 @@ internal sealed class NavSurface
     public NavGrid Grid { get; }
     public NavPathfinder Finder { get; }
     public NavPathCache Cache { get; } = new();
+    public NavSearchQueue Queue { get; } = new();
 }

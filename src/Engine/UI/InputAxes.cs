@@ -107,8 +107,9 @@ public static class InputAxes
             PositivePad = new[] { GamepadControls.DpadUp, "leftStick/up" }, NegativePad = new[] { GamepadControls.DpadDown, "leftStick/down" },
         };
         Bindings["Submit"] = new AxisBinding { PositiveKeys = new[] { Key.Return, Key.KeypadEnter }, PositivePad = new[] { GamepadControls.ButtonSouth } };
-        Bindings["Cancel"] = new AxisBinding { PositiveKeys = new[] { Key.Escape }, PositivePad = new[] { GamepadControls.ButtonEast } };
+        // Backspace as well as Escape: Escape also pauses in play, so the game offers Backspace as its back key.
+        Bindings["Cancel"] = new AxisBinding { PositiveKeys = new[] { Key.Escape, Key.Backspace }, PositivePad = new[] { GamepadControls.ButtonEast } };
         Bindings["AltSubmit"] = new AxisBinding { PositiveKeys = new[] { Key.Return, Key.KeypadEnter }, PositivePad = new[] { GamepadControls.ButtonEast } };
-        Bindings["AltCancel"] = new AxisBinding { PositiveKeys = new[] { Key.Escape }, PositivePad = new[] { GamepadControls.ButtonSouth } };
+        Bindings["AltCancel"] = new AxisBinding { PositiveKeys = new[] { Key.Escape, Key.Backspace }, PositivePad = new[] { GamepadControls.ButtonSouth } };
     }
 }

@@ -148,4 +148,56 @@ public class NavMeshTests : IDisposable
         Assert.All(chasers, p => Assert.True(p.X > 10, $"{p} did not get round the wall"));
         Assert.True(NavMesh.CacheCounts(0).Repairs > 0);
     }
+
+    [Fact]
+    public void SearchBudgetHoldsAndDeferredQuestionsGetTheSameAnswerWithinAFewFrames()
+    {
+        var grid = NavMesh.GetGrid(0)!;
+        var sight = new NavPathfinder(grid);
+        var target = new Vector3(15, 0, 12);
+        var starts = new[] { new Vector3(2, 0, 2), new Vector3(4, 0, 5), new Vector3(3, 0, 9), new Vector3(6, 0, 3), new Vector3(8, 0, 6) };
+        // Unbounded, one frame each: the answers to match and what each search costs.
+        var expected = new Vector3[starts.Length][];
+        int totalCost = 0, largestCost = 0;
+        var path = new NavMeshPath();
+        for (int i = 0; i < starts.Length; i++)
+        {
+            Time.BeginFrame(1f / 60);
+            Assert.True(NavMesh.CalculatePath(starts[i], target, NavMesh.AllAreas, path));
+            Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+            expected[i] = path.Corners.ToArray();
+            totalCost += NavMesh.SearchExpansionsThisFrame;
+            largestCost = Math.Max(largestCost, NavMesh.SearchExpansionsThisFrame);
+        }
+
+        NavMesh.AddGrid(grid); // a fresh surface: nothing cached, nothing under way
+        int budget = largestCost / 3;
+        NavMesh.SearchBudgetPerFrame = budget;
+        var done = new bool[starts.Length];
+        int frames = 0, limit = totalCost / budget + starts.Length + 2;
+        while (done.Contains(false))
+        {
+            Assert.True(++frames <= limit, $"still waiting after {limit} frames");
+            Time.BeginFrame(1f / 60);
+            for (int i = 0; i < starts.Length; i++)
+            {
+                // Waiting or not, every answer is a sound path from this start.
+                Assert.True(NavMesh.CalculatePath(starts[i], target, NavMesh.AllAreas, path));
+                Assert.NotEqual(NavMeshPathStatus.PathInvalid, path.Status);
+                var c = path.Corners;
+                Assert.True(c.Length >= 2);
+                Assert.Equal(starts[i], c[0]);
+                for (int k = 1; k < c.Length; k++)
+                {
+                    // A partial end may lie on its cell's far edge, which the cell walk counts as the next cell.
+                    var to = k == c.Length - 1 ? Vector3.Lerp(c[k], c[k - 1], 1e-3f) : c[k];
+                    Assert.True(sight.LineOfSight(c[k - 1], to, NavMesh.AllAreas), $"frame {frames} agent {i} leg {k}");
+                }
+                if (path.Status == NavMeshPathStatus.PathComplete && c.SequenceEqual(expected[i])) done[i] = true;
+            }
+            Assert.InRange(NavMesh.SearchExpansionsThisFrame, 0, budget);
+        }
+        Assert.True(frames > 1);
+        Assert.True(NavMesh.DeferredCount(0) > 0);
+    }
 }

@@ -15,6 +15,7 @@ public sealed class FirstLevelInterfaceTests : IDisposable
         GrellGameSeams.Reset(); // the real text bank
         GrellTextLoader.ResetForTests();
         GrellDeathScreen.ResetForTests();
+        GrellTextSeams.RunningOnPhone = () => true; // played by touch, as on a phone
         Assert.True(fx.Host.LoadScene("Scn-Startup"));
         // The start-up scene goes on to the title; the level is opened from there.
         Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Title", 10));

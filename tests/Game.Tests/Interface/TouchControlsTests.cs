@@ -14,6 +14,7 @@ public sealed class TouchControlsTests : IDisposable
 
     public TouchControlsTests()
     {
+        GrellTextSeams.RunningOnPhone = () => true; // touch play, where the controls take over when shown
         fx.NewManager();
         GrellHudSeams.Player = () => player;
         var go = new GameObject("TouchControls");
@@ -65,5 +66,25 @@ public sealed class TouchControlsTests : IDisposable
         fx.Host.Step();
         Assert.Equal(Vector2.Normalize(new Vector2(x, y)), player.axesModifier);
         Assert.Equal(runs, player.runLatch);
+    }
+}
+
+public sealed class DesktopTouchControlsTests : IDisposable
+{
+    private readonly GameCoreFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    [Fact]
+    public void On_desktop_the_controls_stay_hidden_until_a_touch()
+    {
+        GrellTextSeams.RunningOnPhone = () => false;
+        GrellVRXMobileControls.mobileControlsActive = false;
+        new GameObject("TouchControls").AddComponent<GrellVRXMobileControls>();
+        fx.Host.Step();
+        Assert.False(GrellVRXMobileControls.mobileControlsActive);
+        Engine.Input.Input.Virtual.TouchAt(0, new System.Numerics.Vector2(10, 10));
+        fx.Host.Step();
+        Assert.True(GrellVRXMobileControls.mobileControlsActive);
     }
 }

@@ -46,7 +46,8 @@ public sealed class MainRoadTests : IDisposable
         Assert.Equal("NewGame", Selected);
         Host.StepSeconds(1f);
         // The view has walked to the button's place in the room.
-        Assert.Equal(4f, GameObject.Find("View")!.Transform.Position.X, 1);
+        var newGame = GameObject.Find("RoomButtons")!.Transform.Find("Buttons/NewGame")!;
+        Assert.Equal(newGame.Position.X, GameObject.Find("View")!.Transform.Position.X, 1);
 
         Tap(Key.Return);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
@@ -70,7 +71,8 @@ public sealed class MainRoadTests : IDisposable
         Tap(Key.Return);
         Assert.True(GameObject.Find("Menu")!.Transform.Find("Warning")!.GameObject.ActiveSelf);
         Assert.Equal("No", Selected);
-        Tap(Key.Return);
+        Tap(Key.Backspace); // the cancel key answers no
+        Assert.False(GameObject.Find("Menu")!.Transform.Find("Warning")!.GameObject.ActiveSelf);
         Assert.Equal("NewGame", Selected);
 
         Tap(Key.LeftArrow);
@@ -81,7 +83,13 @@ public sealed class MainRoadTests : IDisposable
         var records = GameObject.Find("Menu")!.Transform.Find("Replay/Records")!.GameObject.GetComponent<Label>()!;
         Assert.Contains("1:15.50", records.Text);
         Assert.Contains("Worth 115 experience", records.Text);
-        Tap(Key.DownArrow);
+        // The cancel key closes the menu from any of its controls; the title buttons take the selection back.
+        Tap(Key.Backspace);
+        Assert.False(records.GameObject.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal("Replay", Selected);
+        Tap(Key.Return);
+        Assert.Equal("Level01", Selected);
+        Tap(Key.RightArrow);
         Assert.Equal("Play", Selected);
         Tap(Key.Return);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
@@ -90,6 +98,26 @@ public sealed class MainRoadTests : IDisposable
         SceneManager.LoadScene("Scn-Title");
         ReachTitle();
         Assert.Equal("Level01", Selected);
+    }
+
+    [Fact]
+    public void A_new_players_replay_menu_shows_the_level_locked_with_no_play_and_leads_back()
+    {
+        ReachTitle();
+        Tap(Key.LeftArrow);
+        Tap(Key.LeftArrow);
+        Tap(Key.Return);
+        var replay = GameObject.Find("Menu")!.Transform.Find("Replay")!;
+        Assert.Equal("Level01", Selected);
+        Assert.Equal("Locked", replay.Find("Level01/Label")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.False(replay.Find("Play")!.GameObject.ActiveSelf);
+        Tap(Key.Return); // a locked level cannot be picked
+        Assert.False(replay.Find("Play")!.GameObject.ActiveSelf);
+        Tap(Key.DownArrow);
+        Assert.Equal("Back", Selected);
+        Tap(Key.Return);
+        Assert.False(replay.GameObject.ActiveSelf);
+        Assert.Equal("Replay", Selected);
     }
 
     [Fact]

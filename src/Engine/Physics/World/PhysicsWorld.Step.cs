@@ -12,9 +12,14 @@ public sealed partial class PhysicsWorld
         public Vector3 Normal, Point, Impulse, RelativeVelocity;
     }
 
-    private Dictionary<long, PairState> currentPairs = new();
-    private Dictionary<long, PairState> previousPairs = new();
-    private readonly List<ContactEvent> events = new();
+    // Pair tables hold large entries, so growing one mid-game costs tens of kilobytes at once. They start
+    // roomy and, whenever a step fills more than half, both grow ahead of need to four times that step's
+    // count, so that in a steady scene the count swings around its mean without ever growing them again.
+    private const int InitialPairCapacity = 256;
+    private Dictionary<long, PairState> currentPairs = new(InitialPairCapacity);
+    private Dictionary<long, PairState> previousPairs = new(InitialPairCapacity);
+    private readonly List<ContactEvent> events = new(InitialPairCapacity);
+    private int pairCapacity = InitialPairCapacity;
 
     /// <summary>The contact changes of the last step, in the order they were found.</summary>
     public IReadOnlyList<ContactEvent> Events => events;
@@ -76,6 +81,14 @@ public sealed partial class PhysicsWorld
         foreach (var (key, s) in previousPairs)
             if (!currentPairs.ContainsKey(key))
                 Raise(s, s.IsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit);
+
+        if (currentPairs.Count * 2 > pairCapacity || events.Count * 2 > events.Capacity)
+        {
+            pairCapacity = Math.Max(currentPairs.Count, events.Count) * 4;
+            currentPairs.EnsureCapacity(pairCapacity);
+            previousPairs.EnsureCapacity(pairCapacity);
+            events.Capacity = Math.Max(events.Capacity, pairCapacity);
+        }
 
         foreach (int id in freedThisStep) freeProxies.Push(id);
         freedThisStep.Clear();

@@ -5,15 +5,23 @@ namespace Engine.Physics;
 /// <summary>
 /// Broad phase: a uniform grid of cells hashed by their integer coordinates, so that cost follows the
 /// number of nearby items rather than all items. Items whose bounds cover too many cells (floors, long
-/// walls) live in a separate list that every query visits. Nothing allocates once the cells in use exist.
+/// walls) live in a separate list that every query visits. A cell that empties gives its list back to a
+/// pool and leaves the table, so moving items keep reusing the same few lists however far they roam:
+/// nothing allocates once as many cells as ever were in use at one time exist.
 /// </summary>
 public sealed class SpatialHash
 {
     private const int LargeCellCount = 256;
+    /// <summary>
+    /// Room kept in a cell for moving items when an item is placed (rather than moved), so that the
+    /// first movers to pass through a cell full of walls do not grow its list mid-game.
+    /// </summary>
+    private const int MoverRoom = 8;
 
     private readonly float cellSize;
     private readonly float inverseCell;
-    private readonly Dictionary<long, List<int>> cells = new();
+    private readonly Dictionary<long, List<int>> cells = new(1024);
+    private readonly Stack<List<int>> spareCells = new(256);
     private readonly List<int> large = new();
     private Entry[] entries = new Entry[64];
     private int[] stamps = new int[64];
@@ -51,6 +59,7 @@ public sealed class SpatialHash
         bool isLarge = count > LargeCellCount;
         if (e.Present && e.Large == isLarge && (isLarge || (e.X0 == x0 && e.Y0 == y0 && e.Z0 == z0 && e.X1 == x1 && e.Y1 == y1 && e.Z1 == z1)))
             return; // same cells as before: moving inside a cell costs nothing
+        bool placing = !e.Present;
         Remove(id);
         e = ref entries[id];
         e.Present = true; e.Large = isLarge;
@@ -66,7 +75,9 @@ public sealed class SpatialHash
         for (int z = z0; z <= z1; z++)
         {
             long key = Key(x, y, z);
-            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>(4);
+            if (!cells.TryGetValue(key, out var list))
+                cells[key] = list = spareCells.TryPop(out var spare) ? spare : new List<int>(MoverRoom);
+            if (placing) list.EnsureCapacity(list.Count + 1 + MoverRoom);
             list.Add(id);
         }
         var cellBox = new Aabb(new Vector3(x0, y0, z0) * cellSize, new Vector3(x1 + 1, y1 + 1, z1 + 1) * cellSize);
@@ -91,11 +102,13 @@ public sealed class SpatialHash
         for (int x = e.X0; x <= e.X1; x++)
         for (int y = e.Y0; y <= e.Y1; y++)
         for (int z = e.Z0; z <= e.Z1; z++)
-            if (cells.TryGetValue(Key(x, y, z), out var list))
-            {
-                int i = list.IndexOf(id);
-                if (i >= 0) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); }
-            }
+        {
+            long key = Key(x, y, z);
+            if (!cells.TryGetValue(key, out var list)) continue;
+            int i = list.IndexOf(id);
+            if (i >= 0) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); }
+            if (list.Count == 0) { cells.Remove(key); spareCells.Push(list); }
+        }
     }
 
     /// <summary>Adds every item whose cells meet the bounds to <paramref name="results"/>, each once.</summary>

@@ -15,7 +15,7 @@ namespace VRX;
 /// </summary>
 /// <remarks>Runs after the default order so that a controller's speed and heading of this frame are used this frame.</remarks>
 [ExecutionOrder(50)]
-public class GrellEntity : GrellObject
+public class GrellEntity : GrellObject, IGrellAnimatedEntity
 {
     private const float MinHeading = 0.00001f;
     private const float WallRayLength = 0.5f;
@@ -28,6 +28,9 @@ public class GrellEntity : GrellObject
     private const float NoPathDistance = 999999f;
 
     public GrellActor? activeActor;
+
+    /// <summary>The sprite the body shows now (after-images copy it).</summary>
+    public SpriteRenderer? CurrentAnimatorRenderer => activeActor.Alive() ? activeActor!.curAnim?.renderer : null;
     public float movementSpeed;
     public Vector2 movementDirection;
     public NavMeshAgent? pathFinder;

@@ -12,6 +12,9 @@ public partial class GrellResultsScreen
     private const float CountUpStartWait = 1f;
     private const float CountUpStepWait = 0.01f;
 
+    /// <summary>An experience count-up of this screen has reached its target; the screen waits to be left.</summary>
+    public bool HasCountedUp { get; private set; }
+
     private IEnumerator CountExperience()
     {
         var manager = GrellGameManager.singleton;
@@ -36,6 +39,7 @@ public partial class GrellResultsScreen
             {
                 if (tickingNoise.Alive()) tickingNoise!.Stop();
                 countUp = null;
+                HasCountedUp = true;
                 yield break;
             }
             expShardCounting = Math.Min(expShardCounting + CountUpStep, target);

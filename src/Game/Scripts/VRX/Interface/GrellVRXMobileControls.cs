@@ -42,7 +42,12 @@ public class GrellVRXMobileControls : Behaviour
     // Whether the controls took input this frame; faded-out controls ignore it.
     private bool accepting;
 
-    public override void OnEnable() => mobileControlsActive = true;
+    // On a phone the controls take over as soon as they are shown. On desktop they wait for a touch (or a
+    // forced enable): a keyboard or pad player should not find a joystick over the level.
+    public override void OnEnable()
+    {
+        if (GrellTextSeams.RunningOnPhone()) mobileControlsActive = true;
+    }
 
     public override void OnUpdate()
     {
