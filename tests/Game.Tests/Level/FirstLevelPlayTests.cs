@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Physics;
-using Engine.UI;
 using VRX;
 using EngineInput = Engine.Input.Input;
 
@@ -100,8 +99,7 @@ public sealed class FirstLevelPlayTests : IDisposable
         Assert.Equal((lives - 1, 1), (Level.livesLeft, Level.livesLost));
         Assert.False(Player.GameObject.ActiveSelf); // out of play behind the death screen
 
-        death.GameObject.Transform.Find("Continue")!.GameObject.GetComponent<Button>()!.Press();
-        fx.Host.Step();
+        Hold(Key.Return, 1); // the confirm key goes on
         Assert.False(death.GameObject.ActiveSelf);
         Assert.True(Player.GameObject.ActiveSelf);
         Assert.True(Vector3.Distance(Player.Transform.Position, spawn) < 0.1f);
