@@ -151,12 +151,14 @@ public sealed class FirstLevelPlayTests : IDisposable
         Assert.True(Child("Level/Exit", "Open").ActiveSelf);
         Assert.False(Child("Level/Exit", "Sealed").ActiveSelf);
 
-        var before = Level;
+        var player = Object("Level/Player");
         Warp(exit.Transform.Position, settle: 1);
         Assert.Equal(1, exits);
-        // Until the results screen takes the hook over, it starts the level again.
-        Assert.True(fx.Host.StepUntil(() => GrellLevelManager.singleton != before && GrellLevelManager.singleton.Alive(), 60));
-        Assert.Equal("Scn-Level01", SceneManager.ActiveScene?.Name);
-        Assert.Equal(0, GrellLevelManager.singleton!.shardsCollected);
+        // The exit ends the run: the player leaves play and the results screen grades it and saves.
+        var results = Runtime.FindFirst<GrellResultsScreen>(includeInactive: true)!;
+        Assert.True(results.GameObject.ActiveInHierarchy);
+        Assert.False(player.ActiveSelf);
+        fx.Host.Step(2);
+        Assert.True(GrellResultsScreen.beatTheLevel());
     }
 }

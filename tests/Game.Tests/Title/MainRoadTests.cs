@@ -38,7 +38,7 @@ public sealed class MainRoadTests : IDisposable
     }
 
     [Fact]
-    public void A_new_player_goes_from_the_title_into_the_first_level_and_continues_it_on_return()
+    public void A_new_player_goes_from_the_title_through_the_first_level_and_its_results_back_to_the_title_and_continues()
     {
         ReachTitle();
         Assert.Equal("Continue", Selected);
@@ -54,8 +54,17 @@ public sealed class MainRoadTests : IDisposable
         Host.Step(2);
         Assert.Equal(1, JsonNodeOf()["activeStage"].ToInt());
 
-        SceneManager.LoadScene("Scn-Title"); // where the level's end leads
+        FinishTheLevel();
+        // The results grade the run and save; confirm speeds them up, shows the experience, then leaves.
+        var results = Runtime.FindFirst<GrellResultsScreen>()!;
+        Assert.NotNull(results);
+        for (var i = 0; i < 12 && SceneManager.ActiveSceneName != "Scn-Title"; i++)
+        {
+            Tap(Key.Return);
+            Host.StepSeconds(1.5f);
+        }
         ReachTitle();
+        Assert.Equal(1, JsonNodeOf()["clearedLevels"][0].ToInt());
         Assert.Equal("Continue", Selected);
         Tap(Key.Return);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
@@ -134,6 +143,20 @@ public sealed class MainRoadTests : IDisposable
         Input.Virtual.SetMouseButton(MouseButton.Left, false);
         Host.Step();
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
+    }
+
+    /// <summary>Every shard, then the exit, with the shade kept home so the walk is not cut short.</summary>
+    private void FinishTheLevel()
+    {
+        GameObject.Find("Level/Shade Home")!.SetActive(false);
+        var body = GrellEntityPlayer.singleton!.entityTarget!;
+        foreach (var shard in GameObject.Find("Level/Shards")!.Transform.Children.Select(t => t.Position).ToList())
+        {
+            body.MoveToPosition(shard);
+            Host.Step(3);
+        }
+        body.MoveToPosition(GameObject.Find("Level/Exit")!.Transform.Position);
+        Host.Step(3);
     }
 
     private static Engine.Json.JsonNode JsonNodeOf() => Engine.Json.JsonNode.Parse(GrellGameManager.GameData);
