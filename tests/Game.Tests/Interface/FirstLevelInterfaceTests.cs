@@ -66,7 +66,9 @@ public sealed class FirstLevelInterfaceTests : IDisposable
         Assert.True(GrellGameGUI.singleton!.toBallroomButton!.ActiveSelf);
         UIDraw.Build();
         Assert.Contains(UIDraw.Canvases, c => c.Canvas.GameObject == GrellGameGUI.singleton.GameObject
-                                              && c.Items.Any(i => i.Text == "Back to the hub"));
+                                              && c.Items.Any(i => i.Text == "Back to the title"));
+        var way = GrellGameGUI.singleton.toBallroomButton.GetComponent<Engine.UI.Button>()!;
+        Assert.Equal("changeScene", way.onClick.PersistentCalls.Single().Method.Name);
         var icon = GrellSaveGameIcon.singleton!;
         GrellLevelManager.singleton!.setYourSpawn(GrellLevelManager.singleton.yourSpawnPoint!);
         Assert.True(icon.saveIconChild!.ActiveSelf);
