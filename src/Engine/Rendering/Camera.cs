@@ -14,7 +14,7 @@ public enum CameraProjection
 /// An orthographic camera. It shows 2 × <see cref="orthographicSize"/> world units from the bottom to the top
 /// of its viewport, centred on its object's position. Cameras draw in <see cref="depth"/> order, lowest first.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed partial class Camera : Behaviour
 {
     public CameraProjection projection = CameraProjection.TopDown;
     /// <summary>Half the view's height in world units; 360/16 = 22.5 shows 720 pixels at 16 px a unit.</summary>
@@ -86,9 +86,9 @@ public sealed class Camera : Behaviour
         return projection == CameraProjection.TopDown ? new Vector3(c.X + right, c.Y, c.Z + up) : new Vector3(c.X + right, c.Y + up, c.Z);
     }
 
-    /// <summary>The viewport in screen pixels.</summary>
+    /// <summary>The viewport in screen pixels (texture pixels for a camera with a target).</summary>
     public (float X, float Y, float Width, float Height) PixelRect() =>
-        (viewport.X * Screen.Width, viewport.Y * Screen.Height, viewport.Z * Screen.Width, viewport.W * Screen.Height);
+        (viewport.X * TargetWidth, viewport.Y * TargetHeight, viewport.Z * TargetWidth, viewport.W * TargetHeight);
 
     internal static void ResetRegistry() { Registry.Clear(); BeforeRender = null; }
 }

@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
-public enum UIDrawKind { Image, Text, InlineSprite, PushClip, PopClip }
+public enum UIDrawKind { Image, Text, InlineSprite, PushClip, PopClip, RawImage }
 
 /// <summary>
 /// One thing to draw. Rectangles are in the canvas's output space: screen pixels with (0, 0) at the bottom-left
@@ -35,6 +35,9 @@ public struct UIDrawItem
 
     // Inline sprites: the name as written in the text, and the sprite when the resolver knew it.
     public string? SpriteName;
+
+    // Raw images: the whole texture (a Texture or a RenderTexture) over the rectangle.
+    public Asset? Texture;
 }
 
 /// <summary>The drawing of one root canvas, back to front.</summary>
