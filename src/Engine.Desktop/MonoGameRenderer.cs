@@ -49,15 +49,15 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
             Target?.Dispose();
             Target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
         }
-        device.SetRenderTarget(Target);
-        device.Clear(XColor.Black);
-        SpritesDrawn = 0;
         var interfaceFrame = UIDraw.Build();
         var cameras = Camera.InDrawOrder.ToArray();
+        SpritesDrawn = TextureCameras.Draw(device, batch, sprites, cameras);
+        device.SetRenderTarget(Target);
+        device.Clear(XColor.Black);
 
         foreach (var camera in cameras)
         {
-            if (!camera.IsActiveAndEnabled) continue;
+            if (!camera.IsActiveAndEnabled || camera.HasTarget) continue;
             var clip = ViewportClip(camera, h);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             Camera.NotifyBeforeRender(camera);
@@ -89,6 +89,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         if (DebugDraw.Enabled)
             foreach (var camera in cameras)
             {
+                if (camera.HasTarget) continue;
                 var clip = ViewportClip(camera, h);
                 if (clip.Width <= 0 || clip.Height <= 0) continue;
                 device.ScissorRectangle = clip;

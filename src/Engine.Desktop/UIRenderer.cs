@@ -53,6 +53,9 @@ internal sealed class UIRenderer
             {
                 case UIDrawKind.Image: DrawImage(item); break;
                 case UIDrawKind.Text: DrawText(item); break;
+                case UIDrawKind.RawImage:
+                    if (TextureCameras.Shown(item, assets) is { } tex) Stretch(tex, map.Rect(item.Rect), item.Color);
+                    break;
                 case UIDrawKind.InlineSprite:
                     if (item.Sprite is { } s) DrawSprite(s, map.Rect(item.Rect), item.Color);
                     break;
@@ -178,6 +181,13 @@ internal sealed class UIRenderer
         if (r.Width <= 0 || r.Height <= 0) return;
         batch.Draw(white, new XVector2(r.X, r.Y), null, MonoGameCanvas.Premultiply(color), 0f, XVector2.Zero,
             new XVector2(r.Width, r.Height), SpriteEffects.None, 0f);
+    }
+
+    private void Stretch(Texture2D texture, TargetRect r, EColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        batch.Draw(texture, new XVector2(r.X, r.Y), null, MonoGameCanvas.Premultiply(color), 0f, XVector2.Zero,
+            new XVector2(r.Width / texture.Width, r.Height / texture.Height), SpriteEffects.None, 0f);
     }
 
     private void DrawSprite(Sprite sprite, TargetRect r, EColor color) =>
