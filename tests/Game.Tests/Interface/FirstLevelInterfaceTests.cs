@@ -13,8 +13,6 @@ public sealed class FirstLevelInterfaceTests : IDisposable
     public FirstLevelInterfaceTests()
     {
         GrellGameSeams.Reset(); // the real text bank
-        GrellTextLoader.ResetForTests();
-        GrellDeathScreen.ResetForTests();
         GrellTextSeams.RunningOnPhone = () => true; // played by touch, as on a phone
         Assert.True(fx.Host.LoadScene("Scn-Startup"));
         // The start-up scene goes on to the title; the level is opened from there.
@@ -24,12 +22,7 @@ public sealed class FirstLevelInterfaceTests : IDisposable
         fx.Host.Step(2);
     }
 
-    public void Dispose()
-    {
-        fx.Dispose();
-        GrellTextLoader.ResetForTests();
-        GrellDeathScreen.ResetForTests();
-    }
+    public void Dispose() => fx.Dispose();
 
     private static T Find<T>() where T : Behaviour => Runtime.FindAll<T>(true).Single();
 

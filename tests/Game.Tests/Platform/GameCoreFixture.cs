@@ -15,7 +15,6 @@ public sealed class GameCoreFixture : IDisposable
 
     public GameCoreFixture()
     {
-        ResetStatics();
         Host = new HeadlessHost();
         GameAssembly.Register();
         GrellGameSeams.Texts = Texts;
@@ -34,22 +33,7 @@ public sealed class GameCoreFixture : IDisposable
         return manager;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        KVR.ResetForTests();
-        GrellGameManager.ResetForTests();
-        GrellGameSeams.Reset();
-        GrellSaveGameIcon.ResetForTests();
-        GrellGameGUI.ResetForTests();
-        GrellVRXMobileControls.ResetForTests();
-        GrellMainMenuAutonav.ResetForTests();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 public sealed class FakeTexts : IGrellTextTables
