@@ -12,7 +12,7 @@ public sealed class FirstLevelInterfaceTests : IDisposable
 
     public FirstLevelInterfaceTests()
     {
-        GrellGameSeams.Reset(); // the real text bank
+        fx.UseTextBank();
         GrellTextSeams.RunningOnPhone = () => true; // played by touch, as on a phone
         Assert.True(fx.Host.LoadScene("Scn-Startup"));
         // The start-up scene goes on to the title; the level is opened from there.

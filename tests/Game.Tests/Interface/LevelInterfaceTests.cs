@@ -25,7 +25,7 @@ public sealed class LevelInterfaceTests : IDisposable
 
     public LevelInterfaceTests()
     {
-        GrellGameSeams.Reset(); // the real text bank
+        fx.UseTextBank();
         AudioSettings.Backend = audio;
         manager = fx.NewManager();
         manager.language = Resources.Load<TextAsset>("text/common");

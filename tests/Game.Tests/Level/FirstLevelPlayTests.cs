@@ -14,7 +14,7 @@ public sealed class FirstLevelPlayTests : IDisposable
 
     public FirstLevelPlayTests()
     {
-        GrellGameSeams.Reset(); // the real text bank
+        fx.UseTextBank();
         Assert.True(fx.Host.LoadScene("Scn-Startup"));
         Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Title", 30));
         SceneManager.LoadScene("Scn-Level01");

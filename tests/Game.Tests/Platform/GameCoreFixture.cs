@@ -20,6 +20,9 @@ public sealed class GameCoreFixture : IDisposable
         GrellGameSeams.Texts = Texts;
     }
 
+    /// <summary>Puts the real text bank back in place of the fake, as the program runs.</summary>
+    public void UseTextBank() => GrellGameSeams.Texts = GrellTextBankSeam.Instance;
+
     public string SavePath => Path.Combine(Host.PersistentDataFolder, GrellSaveFile.FileName);
 
     /// <summary>A live manager that has not had its first frame, so nothing was loaded yet.</summary>
