@@ -61,5 +61,5 @@ public sealed class FakeLevel : IGrellLevelProgress
     public int unsavedDeaths { get; set; }
 }
 
-/// <summary>Any component will do as the save-info label while the label component does not exist.</summary>
+/// <summary>Any component will do as a label where a fake text bank fills it: the fake never reads the label.</summary>
 public sealed class FakeLabel : Behaviour;
