@@ -14,12 +14,7 @@ public sealed class FirstLevelInterfaceTests : IDisposable
     {
         fx.UseTextBank();
         GrellTextSeams.RunningOnPhone = () => true; // played by touch, as on a phone
-        Assert.True(fx.Host.LoadScene("Scn-Startup"));
-        // The start-up scene goes on to the title; the level is opened from there.
-        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Title", 10));
-        SceneManager.LoadScene("Scn-Level01");
-        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Level01", 10));
-        fx.Host.Step(2);
+        fx.OpenFirstLevel();
     }
 
     public void Dispose() => fx.Dispose();

@@ -15,11 +15,7 @@ public sealed class FirstLevelPlayTests : IDisposable
     public FirstLevelPlayTests()
     {
         fx.UseTextBank();
-        Assert.True(fx.Host.LoadScene("Scn-Startup"));
-        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Title", 30));
-        SceneManager.LoadScene("Scn-Level01");
-        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Level01", 10));
-        fx.Host.Step(2);
+        fx.OpenFirstLevel();
     }
 
     public void Dispose() => fx.Dispose();

@@ -23,6 +23,16 @@ public sealed class GameCoreFixture : IDisposable
     /// <summary>Puts the real text bank back in place of the fake, as the program runs.</summary>
     public void UseTextBank() => GrellGameSeams.Texts = GrellTextBankSeam.Instance;
 
+    /// <summary>Runs the program from its start-up scene to the title and opens the first level from there.</summary>
+    public void OpenFirstLevel()
+    {
+        Assert.True(Host.LoadScene("Scn-Startup"));
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Title", 30));
+        SceneManager.LoadScene("Scn-Level01");
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Level01", 10));
+        Host.Step(2);
+    }
+
     public string SavePath => Path.Combine(Host.PersistentDataFolder, GrellSaveFile.FileName);
 
     /// <summary>A live manager that has not had its first frame, so nothing was loaded yet.</summary>
