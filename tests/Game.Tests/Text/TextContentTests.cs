@@ -79,15 +79,10 @@ public sealed class TextStartUpTests : IDisposable
 
     public TextStartUpTests()
     {
-        KVR.ResetForTests();
         GameAssembly.Register();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        KVR.ResetForTests();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_first_scene_builds_the_tables_from_the_game_managers_resources()

@@ -19,6 +19,8 @@ public class ShadowBlob : Behaviour
     /// </summary>
     internal static Func<Vector3, float, IReadOnlyList<ProbeHit>>? CastDown;
 
+    static ShadowBlob() => Runtime.OnReset(() => CastDown = null);
+
     public Transform? shadowTransform;
     public float maxShadowDistance = 3.7f;
     public float shadowOffset = 0.52f;
