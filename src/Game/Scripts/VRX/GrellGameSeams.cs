@@ -34,12 +34,6 @@ public interface IGrellBoolAnimator
     void SetBool(string name, bool value);
 }
 
-/// <summary>An audio mixer's exposed parameters, in decibels.</summary>
-public interface IGrellAudioMixer
-{
-    void SetFloat(string name, float decibels);
-}
-
 /// <summary>
 /// Hooks through which the game manager reaches components that live elsewhere in the game core (text bank,
 /// level manager, game input). Each owner replaces its hook when it stands; the defaults
