@@ -3,7 +3,6 @@ using Engine.Rendering;
 using Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using EColor = Engine.Color;
-using XColor = Microsoft.Xna.Framework.Color;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 
