@@ -185,7 +185,7 @@ internal sealed class UIRenderer
     private void Stretch(Texture2D texture, TargetRect r, EColor color)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
-        batch.Draw(texture, new XVector2(r.X, r.Y), null, MonoGameCanvas.Premultiply(color), 0f, XVector2.Zero,
+        batch.Draw(texture, new XVector2(r.X, r.Y), null, XnaColors.Premultiply(color), 0f, XVector2.Zero,
             new XVector2(r.Width / texture.Width, r.Height / texture.Height), SpriteEffects.None, 0f);
     }
 
