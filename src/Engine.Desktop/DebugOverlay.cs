@@ -154,7 +154,7 @@ internal sealed class DebugOverlay
         var d = b - a;
         var length = d.Length();
         if (length < 0.01f || !float.IsFinite(length)) return;
-        batch.Draw(white, new XVector2(a.X, a.Y), null, MonoGameCanvas.Premultiply(colour), MathF.Atan2(d.Y, d.X),
+        batch.Draw(white, new XVector2(a.X, a.Y), null, XnaColors.Premultiply(colour), MathF.Atan2(d.Y, d.X),
             new XVector2(0, 0.5f), new XVector2(length, Thickness), SpriteEffects.None, 0f);
     }
 }

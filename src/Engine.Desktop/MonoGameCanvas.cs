@@ -2,7 +2,6 @@ using Engine.Rendering;
 using EColor = Engine.Color;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using XColor = Microsoft.Xna.Framework.Color;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -40,14 +39,14 @@ internal sealed class MonoGameCanvas : ICanvas
     }
 
     public void FillRect(ScreenRect r, EColor color) =>
-        batch.Draw(white, ToTarget(r), null, Premultiply(color));
+        batch.Draw(white, ToTarget(r), null, XnaColors.Premultiply(color));
 
     public void DrawSprite(Sprite sprite, ScreenRect r, EColor color, bool flipX = false, bool flipY = false)
     {
         var tex = assets.Get(sprite.Texture);
         var src = new XRect(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
         var fx = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        batch.Draw(tex, ToTarget(r), src, Premultiply(color), 0f, XVector2.Zero, fx, 0f);
+        batch.Draw(tex, ToTarget(r), src, XnaColors.Premultiply(color), 0f, XVector2.Zero, fx, 0f);
     }
 
     public void DrawText(Rendering.Font font, float size, string text, System.Numerics.Vector2 topLeft, EColor color)
@@ -56,7 +55,7 @@ internal sealed class MonoGameCanvas : ICanvas
         var f = assets.Get(font, size);
         // Whole pixels keep small text crisp.
         var pos = new XVector2(MathF.Round(topLeft.X), MathF.Round(Height - topLeft.Y));
-        f.DrawText(batch, text, pos, Premultiply(color));
+        f.DrawText(batch, text, pos, XnaColors.Premultiply(color));
     }
 
     public void PushClip(ScreenRect r)
@@ -90,10 +89,4 @@ internal sealed class MonoGameCanvas : ICanvas
 
     private XRect ToTarget(ScreenRect r) =>
         new((int)MathF.Round(r.X), (int)MathF.Round(Height - r.Y - r.Height), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
-
-    internal static XColor Premultiply(EColor c)
-    {
-        var a = Math.Clamp(c.A, 0f, 1f);
-        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
-    }
 }

@@ -21,6 +21,9 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     private readonly MonoGameCanvas canvas;
     private readonly UIRenderer ui;
     private readonly DebugOverlay debug;
+    // Copies kept between frames: handlers and passes may add or remove cameras and passes while these are walked.
+    private readonly List<Camera> cameras = new();
+    private readonly List<IDrawPass> passes = new();
 
     public MonoGameRenderer(GraphicsDevice device)
     {
@@ -50,7 +53,9 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
             Target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
         }
         var interfaceFrame = UIDraw.Build();
-        var cameras = Camera.InDrawOrder.ToArray();
+        cameras.Clear();
+        cameras.AddRange(Camera.Active);
+        StableSort.Sort(cameras, static (a, b) => a.depth.CompareTo(b.depth));
         SpritesDrawn = TextureCameras.Draw(device, batch, sprites, cameras);
         device.SetRenderTarget(Target);
         device.Clear(XColor.Black);
@@ -78,7 +83,9 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         if (DrawPasses.All.Count > 0)
         {
             canvas.Begin(w, h);
-            foreach (var pass in DrawPasses.All.ToArray())
+            passes.Clear();
+            passes.AddRange(DrawPasses.All);
+            foreach (var pass in passes)
             {
                 try { pass.Draw(canvas); }
                 catch (Exception e) { Log.Error($"Draw pass {pass.GetType().Name} failed: {e}"); }

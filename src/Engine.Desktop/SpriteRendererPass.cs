@@ -74,7 +74,7 @@ internal sealed class SpriteRendererPass
         for (var i = 0; i < count && !masksInView; i++) masksInView = items[i].Mask is not null;
 
         Begin(Mode.Plain);
-        if (camera.clearBackground) batch.Draw(white, clip, MonoGameCanvas.Premultiply(camera.backgroundColor));
+        if (camera.clearBackground) batch.Draw(white, clip, XnaColors.Premultiply(camera.backgroundColor));
         var drawn = 0;
         for (var i = 0; i < count; i++)
         {
@@ -202,7 +202,7 @@ internal sealed class SpriteRendererPass
                 rect.Y -= (int)MathF.Floor(offset.Y * texture.Height);
             }
         }
-        var tint = MonoGameCanvas.Premultiply(r.color);
+        var tint = XnaColors.Premultiply(r.color);
         Put(texture, sprite, rect, view, r.Transform.Rotation, scale, r.flipX, r.flipY, tint);
 
         var flash = material?.GetFloat(Material.FlashAmount) ?? 0f;
@@ -211,7 +211,7 @@ internal sealed class SpriteRendererPass
             // The solid colour is a white silhouette of the same pixels, tinted and laid over the sprite.
             var c = material!.GetColor(Material.FlashColor);
             c.A *= Math.Clamp(flash, 0f, 1f) * r.color.A;
-            Put(assets.Silhouette(sprite.Texture), sprite, rect, view, r.Transform.Rotation, scale, r.flipX, r.flipY, MonoGameCanvas.Premultiply(c));
+            Put(assets.Silhouette(sprite.Texture), sprite, rect, view, r.Transform.Rotation, scale, r.flipX, r.flipY, XnaColors.Premultiply(c));
         }
     }
 
@@ -225,13 +225,13 @@ internal sealed class SpriteRendererPass
             if (p.Sprite is not { } s) continue;
             var size = new Vector3(p.Size.X * s.PixelsPerUnit / s.Rect.Width, p.Size.Y * s.PixelsPerUnit / s.Rect.Height, 1f);
             var view = ProjectView(p.Position);
-            Put(assets.Get(s.Texture), s, ToXRect(s.Rect), view, Quaternion.Identity, size, p.FlipX, false, MonoGameCanvas.Premultiply(system.ColorOf(p)));
+            Put(assets.Get(s.Texture), s, ToXRect(s.Rect), view, Quaternion.Identity, size, p.FlipX, false, XnaColors.Premultiply(system.ColorOf(p)));
         }
     }
 
     private void DrawLine(LineRenderer l)
     {
-        var tint = MonoGameCanvas.Premultiply(l.color);
+        var tint = XnaColors.Premultiply(l.color);
         var thickness = MathF.Max(1f, l.width * unitsToPixels);
         for (var i = 1; i < l.positions.Length; i++)
         {

@@ -3,7 +3,6 @@ using Engine.Rendering;
 using Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using EColor = Engine.Color;
-using XColor = Microsoft.Xna.Framework.Color;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -124,7 +123,7 @@ internal sealed class UIRenderer
         var box = map.Rect(item.Rect);
         // Whole pixels keep small text crisp.
         var pos = new XVector2(MathF.Round(box.X), MathF.Round(box.Y));
-        var color = MonoGameCanvas.Premultiply(item.Color);
+        var color = XnaColors.Premultiply(item.Color);
         f.DrawText(batch, item.Text, pos, color);
         // The fonts here have no bold face: bold is the same glyphs drawn again a little to the right.
         if (item.Bold) f.DrawText(batch, item.Text, pos + new XVector2(FontMetricsMeasurer.BoldWidening(size), 0), color);
@@ -140,7 +139,7 @@ internal sealed class UIRenderer
         End();
         var sprite = item.Sprite;
         var tex = sprite is null ? white : assets.Get(sprite.Texture);
-        var color = MonoGameCanvas.Premultiply(item.Color);
+        var color = XnaColors.Premultiply(item.Color);
         if (fan.Length < triangles * 3) fan = new VertexPositionColorTexture[triangles * 3];
         VertexPositionColorTexture V(Vector2 p)
         {
@@ -179,14 +178,14 @@ internal sealed class UIRenderer
     private void Fill(TargetRect r, EColor color)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
-        batch.Draw(white, new XVector2(r.X, r.Y), null, MonoGameCanvas.Premultiply(color), 0f, XVector2.Zero,
+        batch.Draw(white, new XVector2(r.X, r.Y), null, XnaColors.Premultiply(color), 0f, XVector2.Zero,
             new XVector2(r.Width, r.Height), SpriteEffects.None, 0f);
     }
 
     private void Stretch(Texture2D texture, TargetRect r, EColor color)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
-        batch.Draw(texture, new XVector2(r.X, r.Y), null, MonoGameCanvas.Premultiply(color), 0f, XVector2.Zero,
+        batch.Draw(texture, new XVector2(r.X, r.Y), null, XnaColors.Premultiply(color), 0f, XVector2.Zero,
             new XVector2(r.Width / texture.Width, r.Height / texture.Height), SpriteEffects.None, 0f);
     }
 
@@ -196,7 +195,7 @@ internal sealed class UIRenderer
     private void Blit(Sprite sprite, TargetRect r, XRect source, EColor color)
     {
         if (r.Width <= 0 || r.Height <= 0 || source.Width <= 0 || source.Height <= 0) return;
-        batch.Draw(assets.Get(sprite.Texture), new XVector2(r.X, r.Y), source, MonoGameCanvas.Premultiply(color), 0f, XVector2.Zero,
+        batch.Draw(assets.Get(sprite.Texture), new XVector2(r.X, r.Y), source, XnaColors.Premultiply(color), 0f, XVector2.Zero,
             new XVector2(r.Width / source.Width, r.Height / source.Height), SpriteEffects.None, 0f);
     }
 

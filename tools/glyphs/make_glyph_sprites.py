@@ -14,7 +14,8 @@ import sys
 import zlib
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
-SPRITES = os.path.join(ROOT, "content", "sprites", "glyphs")
+# One sheet for every glyph: sprites/glyphs.png cut by sprites/glyphs.json, so "sprites/glyphs/<name>" finds each.
+SHEET = os.path.join(ROOT, "content", "sprites", "glyphs")
 TABLE = os.path.join(ROOT, "content", "json", "buttonLanguages.json")
 
 LANGUAGES = ["en", "fr", "it", "de", "es", "ru", "pt", "zh-cn", "zh-tw", "ja", "ko"]
@@ -323,34 +324,50 @@ def pad_sprites(family):
     return sprites
 
 
+def pack(named):
+    """Shelf packing by height into rows of at most 512 pixels; returns the sheet and each sprite's rect."""
+    rects, x, y, shelf, width = {}, 0, 0, 0, 512
+    for name, c in sorted(named, key=lambda nc: (-nc[1].h, nc[0])):
+        if x + c.w > width:
+            x, y, shelf = 0, y + shelf + 1, 0
+        rects[name] = (x, y, c.w, c.h)
+        x, shelf = x + c.w + 1, max(shelf, c.h)
+    sheet = Canvas(width, y + shelf)
+    for name, c in named:
+        rx, ry, _, _ = rects[name]
+        for yy in range(c.h):
+            for xx in range(c.w):
+                sheet.px[ry + yy][rx + xx] = c.px[yy][xx]
+    return sheet, rects
+
+
 def main():
-    os.makedirs(SPRITES, exist_ok=True)
-    for old in os.listdir(SPRITES):
-        if old.endswith(".png"):
-            os.remove(os.path.join(SPRITES, old))
-    count = 0
-    for name in engine_key_names():
-        key_sprite(name).png(os.path.join(SPRITES, "keyboard_" + name + ".png"))
-        count += 1
+    named = [("keyboard_" + name, key_sprite(name)) for name in engine_key_names()]
 
     table = {}
     for platform, family in FAMILIES.items():
         glyphs = {}
         for button, sprite in pad_sprites(family).items():
             sprite_name = family + "_" + button
-            sprite.png(os.path.join(SPRITES, sprite_name + ".png"))
-            count += 1
+            named.append((sprite_name, sprite))
             glyphs[button] = '<sprite name="' + sprite_name + '">'
         # The confirm and cancel buttons of the menus are the south and east face buttons on every pad here.
         glyphs["UIEnter"] = glyphs["FaceBottom"]
         glyphs["UIBack"] = glyphs["FaceRight"]
         table[platform] = {lang: (glyphs if lang == "en" else {}) for lang in LANGUAGES}
 
+    sheet, rects = pack(named)
+    sheet.png(SHEET + ".png")
+    with open(SHEET + ".json", "w", encoding="utf-8") as f:
+        f.write('{\n  "pixelsPerUnit": 16,\n  "pivot": [0.5, 0.5],\n  "sprites": [\n')
+        f.write(",\n".join('    { "name": "%s", "rect": [%d, %d, %d, %d] }' % ((n,) + rects[n]) for n, _ in named))
+        f.write("\n  ]\n}\n")
+
     os.makedirs(os.path.dirname(TABLE), exist_ok=True)
     with open(TABLE, "w", encoding="utf-8") as f:
         json.dump(table, f, indent=2)
         f.write("\n")
-    print("wrote", count, "sprites and", os.path.relpath(TABLE, ROOT))
+    print("wrote", len(named), "glyphs into", os.path.relpath(SHEET, ROOT) + ".png and", os.path.relpath(TABLE, ROOT))
 
 
 if __name__ == "__main__":

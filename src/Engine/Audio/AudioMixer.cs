@@ -68,12 +68,18 @@ public sealed class AudioMixer : Asset
     }
 }
 
-public sealed class AudioMixerGroup
+/// <summary>A group of a mixer; data names it by the mixer's path and the group's name ("audio/main-mixer/Music").</summary>
+public sealed class AudioMixerGroup : Asset
 {
-    internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent) { Mixer = mixer; Name = name; Parent = parent; }
+    internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
+    {
+        Mixer = mixer; Name = name; Parent = parent;
+        Path = mixer.Path + "/" + name;
+    }
 
     public AudioMixer Mixer { get; }
-    public string Name { get; }
+    /// <summary>The group's own name (its asset path also names the mixer).</summary>
+    public new string Name { get; }
     public AudioMixerGroup? Parent { get; }
     public float VolumeDb { get; set; }
 

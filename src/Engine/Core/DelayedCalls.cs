@@ -38,8 +38,10 @@ internal static class DelayedCalls
     public static void Run()
     {
         if (Calls.Count == 0) return;
-        foreach (var c in Calls.ToArray())
+        // Calls added while these run wait for the next frame; the list only shrinks below, after the walk.
+        for (int i = 0, count = Calls.Count; i < count; i++)
         {
+            var c = Calls[i];
             if (c.Cancelled || !c.Target.IsAlive) { c.Cancelled = true; continue; }
             if (Time.GameTimePrecise + 1e-9 < c.Due) continue;
             if (c.Interval > 0f) c.Due += c.Interval; else c.Cancelled = true;

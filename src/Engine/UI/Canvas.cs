@@ -15,6 +15,7 @@ public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 public sealed class Canvas : Behaviour
 {
     private static readonly List<Canvas> EnabledCanvases = new();
+    private static readonly List<Canvas> Ordered = new();
 
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpace;
     public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
@@ -64,21 +65,26 @@ public sealed class Canvas : Behaviour
     public override void OnEnable() { if (!EnabledCanvases.Contains(this)) EnabledCanvases.Add(this); }
     public override void OnDisable() => EnabledCanvases.Remove(this);
 
-    /// <summary>Enabled root canvases in draw order: world-space ones first, then screen-space ones, each by sorting order.</summary>
+    /// <summary>
+    /// Enabled root canvases in draw order: world-space ones first, then screen-space ones, each by sorting order.
+    /// One list is refilled on every read, so the frame allocates nothing; read it through before asking again.
+    /// </summary>
     public static IReadOnlyList<Canvas> InDrawOrder
     {
         get
         {
-            var list = new List<Canvas>(EnabledCanvases.Count);
+            Ordered.Clear();
             foreach (var c in EnabledCanvases)
-                if (c.IsAlive && c.IsActiveAndEnabled && c.IsRootCanvas) list.Add(c);
+                if (c.IsAlive && c.IsActiveAndEnabled && c.IsRootCanvas) Ordered.Add(c);
             // Stable: canvases of one order keep the order they were enabled in.
-            return list.OrderBy(c => c.IsScreenSpace ? 1 : 0).ThenBy(c => c.sortingOrder).ToList();
+            StableSort.Sort(Ordered, static (a, b) =>
+                a.IsScreenSpace != b.IsScreenSpace ? (a.IsScreenSpace ? 1 : -1) : a.sortingOrder.CompareTo(b.sortingOrder));
+            return Ordered;
         }
     }
 
     /// <summary>Runs the layout of every canvas now, so rectangles read right after building a list are final.</summary>
     public static void ForceUpdateCanvases() => UILayout.RebuildAll();
 
-    internal static void Reset() => EnabledCanvases.Clear();
+    internal static void Reset() { EnabledCanvases.Clear(); Ordered.Clear(); }
 }

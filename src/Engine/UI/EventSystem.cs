@@ -22,6 +22,7 @@ public sealed class EventSystem : Behaviour
     [NonSerialized] private GameObject? pending;
     [NonSerialized] private int pendingFrame = -1;
     [NonSerialized] private readonly List<BaseInputModule> modules = new();
+    [NonSerialized] private readonly List<BaseInputModule> moduleSnapshot = new();
     [NonSerialized] private BaseInputModule? activeModule;
 
     /// <summary>The event system that handles input: the first enabled one.</summary>
@@ -116,7 +117,10 @@ public sealed class EventSystem : Behaviour
         }
         UILayout.RebuildAll();
 
-        foreach (var m in modules.ToArray())
+        // A module may add or remove modules while it updates; walk a copy, kept so the frame allocates nothing.
+        moduleSnapshot.Clear();
+        moduleSnapshot.AddRange(modules);
+        foreach (var m in moduleSnapshot)
             if (m.IsAlive) Runtime.SafeCall(m, "UpdateModule", m.UpdateModule);
 
         BaseInputModule? wanted = null;

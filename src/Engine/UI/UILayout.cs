@@ -24,10 +24,10 @@ public static class UILayout
         if (Controllers.Count > 0)
         {
             // Stable, so a fitter stays ahead of the group on its own object.
-            var ordered = Controllers.OrderByDescending(x => x.depth).ToArray();
+            StableSort.Sort(Controllers, static (a, b) => b.depth.CompareTo(a.depth));
             // Twice, so that a child stretched by its parent's group is measured at its final width.
             for (var pass = 0; pass < 2; pass++)
-                foreach (var (_, c) in ordered)
+                foreach (var (_, c) in Controllers)
                 {
                     if (c is ContentSizeFitter f) f.Apply();
                     else if (c is LayoutGroup g) g.Apply();

@@ -1,6 +1,6 @@
 using Engine.Audio;
 
-namespace Engine.Tests.Audio;
+namespace Engine.Tests;
 
 public sealed class AudioTests : EngineTest
 {

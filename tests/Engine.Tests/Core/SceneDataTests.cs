@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Demo;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests;
 
 public sealed class Wired : Behaviour
 {
@@ -41,13 +41,13 @@ public class SceneDataTests : EngineTest
     private const string Good = """
         { "objects": [
           { "name": "Root", "tag": "Player", "layer": 4, "position": [1, 2, 3], "rotation": [0, 90, 0],
-            "components": [ { "$type": "Engine.Tests.Core.Wired", "number": 7, "speed": 1.5, "label": "hi", "flag": true,
+            "components": [ { "$type": "Engine.Tests.Wired", "number": 7, "speed": 1.5, "label": "hi", "flag": true,
                "mode": "Additive", "offset": [1, 0, -1], "tint": "#FF000080", "values": [1, 2], "names": ["a"],
                "other": { "$ref": "Root/Child" }, "peer": { "$ref": "./Child" }, "peers": [ { "$ref": "Root/Child" } ],
                "stats": { "hp": 3, "speeds": [1, 2] }, "hidden": 9,
                "onFire": [ { "target": "Root/Child", "component": "Wired", "method": "Fire", "arg": 2 },
                            { "target": "Root/Child", "method": "SetActive", "arg": false } ] } ],
-            "children": [ { "name": "Child", "active": true, "components": [ { "$type": "Engine.Tests.Core.Wired", "$enabled": false } ] } ] } ] }
+            "children": [ { "name": "Child", "active": true, "components": [ { "$type": "Engine.Tests.Wired", "$enabled": false } ] } ] } ] }
         """;
 
     [Fact]
@@ -79,11 +79,11 @@ public class SceneDataTests : EngineTest
 
     [Theory]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "NoSuchThing" } ] } ] }""", "'A': unknown component 'NoSuchThing'")]
-    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "Engine.Tests.Core.Wired", "nope": 1 } ] } ] }""", "'A.Wired': unknown field 'nope'")]
-    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "Engine.Tests.Core.Wired", "number": "x" } ] } ] }""", "'A.Wired.number'")]
-    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "$type": "Engine.Tests.Core.Wired", "other": { "$ref": "A/Missing" } } ] } ] } ] }""", "'A/B.Wired.other': reference 'A/Missing' resolves to nothing")]
-    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "Engine.Tests.Core.Wired", "onFire": [ { "target": "A", "method": "Nope" } ] } ] } ] }""", "no public method 'Nope'")]
-    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "Engine.Tests.Core.Wired", "onFire": [ { "target": "A", "method": "Take", "arg": { "$ref": "A/Gone" } } ] } ] } ] }""", "argument reference 'A/Gone' resolves to nothing")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "Engine.Tests.Wired", "nope": 1 } ] } ] }""", "'A.Wired': unknown field 'nope'")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "Engine.Tests.Wired", "number": "x" } ] } ] }""", "'A.Wired.number'")]
+    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "$type": "Engine.Tests.Wired", "other": { "$ref": "A/Missing" } } ] } ] } ] }""", "'A/B.Wired.other': reference 'A/Missing' resolves to nothing")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "Engine.Tests.Wired", "onFire": [ { "target": "A", "method": "Nope" } ] } ] } ] }""", "no public method 'Nope'")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "$type": "Engine.Tests.Wired", "onFire": [ { "target": "A", "method": "Take", "arg": { "$ref": "A/Gone" } } ] } ] } ] }""", "argument reference 'A/Gone' resolves to nothing")]
     [InlineData("""{ "objects": [ { "name": "A", "$template": "templates/missing" } ] }""", "'A': template 'templates/missing' resolves to nothing")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "'A': unknown key 'colour'")]
     [InlineData("""{ "objects": [ { "name": "A" """, "malformed JSON")]
@@ -106,11 +106,11 @@ public class SceneDataTests : EngineTest
     public void Template_instances_take_overrides_and_copies_do_not_share_private_state()
     {
         using var content = new TempContent("S")
-            .Write("templates/thing.json", """{ "name": "Thing", "components": [ { "$type": "Engine.Tests.Core.Wired", "number": 1, "values": [5] } ] }""")
+            .Write("templates/thing.json", """{ "name": "Thing", "components": [ { "$type": "Engine.Tests.Wired", "number": 1, "values": [5] } ] }""")
             .Write("scenes/S.json", """
                 { "objects": [ { "$template": "templates/thing", "name": "T1" },
                                { "$template": "templates/thing", "name": "T2", "position": [3, 0, 0],
-                                 "components": [ { "$type": "Engine.Tests.Core.Wired", "number": 2 } ] } ] }
+                                 "components": [ { "$type": "Engine.Tests.Wired", "number": 2 } ] } ] }
                 """);
         using var h = content.Host();
         Assert.True(h.LoadScene("S"));
@@ -130,9 +130,9 @@ public class SceneDataTests : EngineTest
     {
         using var content = new TempContent("S").Write("scenes/S.json", """
             { "objects": [ { "name": "Root",
-                "components": [ { "$type": "Engine.Tests.Core.Wired",
+                "components": [ { "$type": "Engine.Tests.Wired",
                   "onFire": [ { "target": ".", "component": "Wired", "method": "Take", "arg": { "$ref": "./Child", "component": "Wired" } } ] } ],
-                "children": [ { "name": "Child", "components": [ { "$type": "Engine.Tests.Core.Wired" } ] } ] } ] }
+                "children": [ { "name": "Child", "components": [ { "$type": "Engine.Tests.Wired" } ] } ] } ] }
             """);
         using var h = content.Host();
         Assert.True(h.LoadScene("S"));

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using EngineInput = Engine.Input.Input;
 
-namespace Engine.Tests.Input;
+namespace Engine.Tests;
 
 public sealed class InputTests : EngineTest
 {

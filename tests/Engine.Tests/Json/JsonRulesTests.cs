@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Json;
 
-namespace Engine.Tests.Json;
+namespace Engine.Tests;
 
 public class JsonRulesTests
 {

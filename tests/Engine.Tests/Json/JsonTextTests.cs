@@ -1,6 +1,6 @@
 using Engine.Json;
 
-namespace Engine.Tests.Json;
+namespace Engine.Tests;
 
 public class JsonTextTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Navigation;
 using Engine.Physics;
 
-namespace Engine.Tests.Navigation;
+namespace Engine.Tests;
 
 public class NavMeshTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Engine.Physics;
 using Engine.Navigation;
 using PhysicsApi = Engine.Physics.Physics;
 
-namespace Engine.Tests.Physics;
+namespace Engine.Tests;
 
 public sealed class TriggerLog : Behaviour, ITriggerListener
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests;
 
 public sealed class SpriteAssetTests : EngineTest
 {

@@ -3,7 +3,7 @@ using Engine.Input;
 using Engine.UI;
 using static Engine.Input.GamepadControls;
 
-namespace Engine.Tests.UI;
+namespace Engine.Tests;
 
 /// <summary>The demo menu scene driven headless with injected keyboard, pad and mouse input.</summary>
 public sealed class DemoMenuTests : EngineTest

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Engine.Tests;
 
 public sealed class TextTests : EngineTest
 {

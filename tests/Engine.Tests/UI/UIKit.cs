@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Engine.Tests;
 
 /// <summary>Small builders for interface trees made in code, and one-frame taps of injected input.</summary>
 internal static class UIKit

@@ -1,4 +1,3 @@
-using Arcade;
 using Engine;
 using Engine.Hosting;
 
@@ -9,19 +8,7 @@ public abstract class ArcadeTest : IDisposable
 {
     protected readonly HeadlessHost host = new();
 
-    protected ArcadeTest()
-    {
-        EventBus.ClearForTests();
-        PauseInput.Source = null;
-    }
-
-    public virtual void Dispose()
-    {
-        EventBus.ClearForTests();
-        PauseInput.Source = null;
-        ShadowBlob.CastDown = null;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     protected static T Make<T>(string name = "Obj") where T : Component, new() => new GameObject(name).AddComponent<T>();
 }

@@ -98,26 +98,19 @@ public class ShakeAndShadowTests : ArcadeTest
         car.SetActive(true);
 
         var other = new GameObject("Crate");
-        try
+        ShadowBlob.CastDown = (from, dist) => new[]
         {
-            ShadowBlob.CastDown = (from, dist) => new[]
-            {
-                new ShadowBlob.ProbeHit(other, 1f, 0.85f),       // not the level ground: skipped
-                new ShadowBlob.ProbeHit(ground, 0f, from.Y),
-            };
-            host.Step();
-            Assert.Equal(0.52f, shadowObject.Transform.Position.Y, 4);
-            Assert.Equal(new Vector3(1, 0.5f, 0.5f), shadowObject.Transform.LocalScale);
+            new ShadowBlob.ProbeHit(other, 1f, 0.85f),       // not the level ground: skipped
+            new ShadowBlob.ProbeHit(ground, 0f, from.Y),
+        };
+        host.Step();
+        Assert.Equal(0.52f, shadowObject.Transform.Position.Y, 4);
+        Assert.Equal(new Vector3(1, 0.5f, 0.5f), shadowObject.Transform.LocalScale);
 
-            ShadowBlob.CastDown = (_, _) => Array.Empty<ShadowBlob.ProbeHit>();
-            host.Step();
-            Assert.Equal(0.52f, shadowObject.Transform.Position.Y, 4);
-            Assert.Equal(Vector3.Zero, shadowObject.Transform.LocalScale);
-        }
-        finally
-        {
-            ShadowBlob.CastDown = null;
-        }
+        ShadowBlob.CastDown = (_, _) => Array.Empty<ShadowBlob.ProbeHit>();
+        host.Step();
+        Assert.Equal(0.52f, shadowObject.Transform.Position.Y, 4);
+        Assert.Equal(Vector3.Zero, shadowObject.Transform.LocalScale);
     }
 
     [Fact]

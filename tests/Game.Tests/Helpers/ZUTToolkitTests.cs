@@ -13,11 +13,7 @@ public class ZUTToolkitTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public void Dispose()
-    {
-        ZUTAsyncSceneLoader.sceneLoadInstances.Clear();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private sealed class Stepper : Behaviour
     {

@@ -44,7 +44,6 @@ public abstract class GameInputFixture : IDisposable
 
     protected GameInputFixture()
     {
-        KVR.ResetForTests();
         host = new HeadlessHost();
         GameAssembly.Register();
         var go = EngineObject.Instantiate(Resources.Load<GameObject>("templates/input/game-input")!);
@@ -69,9 +68,5 @@ public abstract class GameInputFixture : IDisposable
         else Assert.True(Virtual.TryApply(control, down), control);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        KVR.ResetForTests();
-    }
+    public void Dispose() => host.Dispose();
 }

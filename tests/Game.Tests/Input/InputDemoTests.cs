@@ -12,12 +12,11 @@ public sealed class InputDemoTests : IDisposable
 
     public InputDemoTests()
     {
-        KVR.ResetForTests();
         host = new HeadlessHost();
         GameAssembly.Register();
     }
 
-    public void Dispose() { host.Dispose(); KVR.ResetForTests(); }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_marker_walks_with_keys_or_pad_the_rig_follows_and_the_action_shakes_it()

@@ -7,13 +7,7 @@ public sealed class DeathScreenTests : IDisposable
 {
     private readonly GameCoreFixture fx = new();
 
-    public DeathScreenTests() => GrellDeathScreen.ResetForTests();
-
-    public void Dispose()
-    {
-        fx.Dispose();
-        GrellDeathScreen.ResetForTests();
-    }
+    public void Dispose() => fx.Dispose();
 
     private static GrellLevelManager Level(int lives)
     {

@@ -12,24 +12,12 @@ public sealed class FirstLevelInterfaceTests : IDisposable
 
     public FirstLevelInterfaceTests()
     {
-        GrellGameSeams.Reset(); // the real text bank
-        GrellTextLoader.ResetForTests();
-        GrellDeathScreen.ResetForTests();
+        fx.UseTextBank();
         GrellTextSeams.RunningOnPhone = () => true; // played by touch, as on a phone
-        Assert.True(fx.Host.LoadScene("Scn-Startup"));
-        // The start-up scene goes on to the title; the level is opened from there.
-        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Title", 10));
-        SceneManager.LoadScene("Scn-Level01");
-        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Level01", 10));
-        fx.Host.Step(2);
+        fx.OpenFirstLevel();
     }
 
-    public void Dispose()
-    {
-        fx.Dispose();
-        GrellTextLoader.ResetForTests();
-        GrellDeathScreen.ResetForTests();
-    }
+    public void Dispose() => fx.Dispose();
 
     private static T Find<T>() where T : Behaviour => Runtime.FindAll<T>(true).Single();
 

@@ -16,7 +16,6 @@ public sealed class HudMessageTests : IDisposable
 
     public HudMessageTests()
     {
-        GrellTextLoader.ResetForTests();
         var table = new TextAsset("key,en\n" +
             "ui-shardStreak,{0} in a row<br><br>Good<br><br>Great\n" +
             "msg-a,First\nmsg-b,Second\n");
@@ -38,11 +37,7 @@ public sealed class HudMessageTests : IDisposable
         fx.Host.Step();
     }
 
-    public void Dispose()
-    {
-        fx.Dispose();
-        GrellTextLoader.ResetForTests();
-    }
+    public void Dispose() => fx.Dispose();
 
     private void Streak(int shards)
     {

@@ -25,9 +25,7 @@ public sealed class LevelInterfaceTests : IDisposable
 
     public LevelInterfaceTests()
     {
-        GrellGameSeams.Reset(); // the real text bank
-        GrellTextLoader.ResetForTests();
-        GrellDeathScreen.ResetForTests();
+        fx.UseTextBank();
         AudioSettings.Backend = audio;
         manager = fx.NewManager();
         manager.language = Resources.Load<TextAsset>("text/common");
@@ -45,12 +43,7 @@ public sealed class LevelInterfaceTests : IDisposable
         fx.Host.Step();
     }
 
-    public void Dispose()
-    {
-        fx.Dispose();
-        GrellTextLoader.ResetForTests();
-        GrellDeathScreen.ResetForTests();
-    }
+    public void Dispose() => fx.Dispose();
 
     [Fact]
     public void Being_caught_shows_lives_and_a_spoken_line_and_going_on_returns_to_the_spawn_point()

@@ -14,22 +14,11 @@ public sealed class FirstLevelPlayTests : IDisposable
 
     public FirstLevelPlayTests()
     {
-        GrellGameSeams.Reset(); // the real text bank
-        GrellTextLoader.ResetForTests();
-        GrellDeathScreen.ResetForTests();
-        Assert.True(fx.Host.LoadScene("Scn-Startup"));
-        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Title", 30));
-        SceneManager.LoadScene("Scn-Level01");
-        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Level01", 10));
-        fx.Host.Step(2);
+        fx.UseTextBank();
+        fx.OpenFirstLevel();
     }
 
-    public void Dispose()
-    {
-        fx.Dispose();
-        GrellTextLoader.ResetForTests();
-        GrellDeathScreen.ResetForTests();
-    }
+    public void Dispose() => fx.Dispose();
 
     private static GrellLevelManager Level => GrellLevelManager.singleton!;
     private static GrellEntityPlayer Player => GrellEntityPlayer.singleton!;

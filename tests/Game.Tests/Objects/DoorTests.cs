@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using VRX;
+using static Game.Tests.Objects.KinematicMover;
 
 namespace Game.Tests.Objects;
 
@@ -16,15 +17,6 @@ public class DoorTests : IDisposable
     }
 
     public void Dispose() => fx.Dispose();
-
-    private static GameObject Mover(string name, int layer, Vector3 at)
-    {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.Position = at;
-        go.AddComponent<SphereCollider>().radius = 0.25f;
-        go.AddComponent<Rigidbody>().isKinematic = true;
-        return go;
-    }
 
     private static GrellDelayedEvent Node(string name, Action<GameObject> act)
     {

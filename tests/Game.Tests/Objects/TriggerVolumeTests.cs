@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using VRX;
+using static Game.Tests.Objects.KinematicMover;
 
 namespace Game.Tests.Objects;
 
@@ -32,15 +33,6 @@ public class TriggerVolumeTests : IDisposable
         volume.exitEvent.AddListener(() => raised.Add("exit"));
         volume.onEnterWithCollider.AddListener(c => raised.Add("with " + c.GameObject.Name));
         return (volume, raised);
-    }
-
-    private static GameObject Mover(string name, int layer, Vector3 at)
-    {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.Position = at;
-        go.AddComponent<SphereCollider>().radius = 0.25f;
-        go.AddComponent<Rigidbody>().isKinematic = true;
-        return go;
     }
 
     private void Pass(GameObject mover, Vector3? leaveTo = null)

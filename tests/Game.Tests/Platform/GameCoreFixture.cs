@@ -15,10 +15,22 @@ public sealed class GameCoreFixture : IDisposable
 
     public GameCoreFixture()
     {
-        ResetStatics();
         Host = new HeadlessHost();
         GameAssembly.Register();
         GrellGameSeams.Texts = Texts;
+    }
+
+    /// <summary>Puts the real text bank back in place of the fake, as the program runs.</summary>
+    public void UseTextBank() => GrellGameSeams.Texts = GrellTextBankSeam.Instance;
+
+    /// <summary>Runs the program from its start-up scene to the title and opens the first level from there.</summary>
+    public void OpenFirstLevel()
+    {
+        Assert.True(Host.LoadScene("Scn-Startup"));
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Title", 30));
+        SceneManager.LoadScene("Scn-Level01");
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveScene?.Name == "Scn-Level01", 10));
+        Host.Step(2);
     }
 
     public string SavePath => Path.Combine(Host.PersistentDataFolder, GrellSaveFile.FileName);
@@ -34,22 +46,7 @@ public sealed class GameCoreFixture : IDisposable
         return manager;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        KVR.ResetForTests();
-        GrellGameManager.ResetForTests();
-        GrellGameSeams.Reset();
-        GrellSaveGameIcon.ResetForTests();
-        GrellGameGUI.ResetForTests();
-        GrellVRXMobileControls.ResetForTests();
-        GrellMainMenuAutonav.ResetForTests();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 public sealed class FakeTexts : IGrellTextTables
@@ -74,5 +71,5 @@ public sealed class FakeLevel : IGrellLevelProgress
     public int unsavedDeaths { get; set; }
 }
 
-/// <summary>Any component will do as the save-info label while the label component does not exist.</summary>
+/// <summary>Any component will do as a label where a fake text bank fills it: the fake never reads the label.</summary>
 public sealed class FakeLabel : Behaviour;

@@ -17,7 +17,6 @@ public sealed class IconTests : IDisposable
 
     public IconTests()
     {
-        KVR.ResetForTests();
         GameAssembly.Register();
         // Every record and every type gets a sprite of its own, so a wrong record or field shows up by name.
         atlas = new GameObject("Atlas").AddComponent<IconAtlas>();
@@ -105,11 +104,7 @@ public sealed class IconTests : IDisposable
         Assert.Equal(afterPad, image.sprite!.Path);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        KVR.ResetForTests();
-    }
+    public void Dispose() => host.Dispose();
 
     private sealed class FakeConsoleInput : KVRConsoles.Input
     {

@@ -11,7 +11,7 @@ public sealed class ResultsDemoTests : IDisposable
 {
     private readonly GameCoreFixture fx = new();
 
-    public ResultsDemoTests() => GrellGameSeams.Texts = GrellTextBankSeam.Instance;
+    public ResultsDemoTests() => fx.UseTextBank();
 
     public void Dispose() => fx.Dispose();
 

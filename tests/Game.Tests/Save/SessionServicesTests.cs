@@ -60,17 +60,11 @@ public sealed class SessionServicesTests : IDisposable
         Assert.Equal(4, manager.ValidatePowers());
     }
 
-    private sealed class FakeMixer : IGrellAudioMixer
-    {
-        public readonly Dictionary<string, float> Values = new();
-        public void SetFloat(string name, float decibels) => Values[name] = decibels;
-    }
-
     [Fact]
     public void Volumes_are_stored_and_reach_the_mixer_in_decibels_with_silence_at_the_floor()
     {
         var manager = fx.NewManager();
-        var mixer = new FakeMixer();
+        var mixer = Resources.Load<Engine.Audio.AudioMixer>("audio/main-mixer")!;
         manager.audioMixer = mixer;
 
         using var log = Log.Capture();
@@ -78,9 +72,15 @@ public sealed class SessionServicesTests : IDisposable
         manager.setAudioVolumes(new(0f, 0.5f));
 
         Assert.Single(log.Errors, "First time setting up sound preferences. Let's do it!");
-        Assert.Equal(-80f, mixer.Values["MusicVol"]);
-        Assert.Equal(-6.0206f, mixer.Values["SoundVol"], 3);
+        Assert.True(mixer.GetFloat("MusicVol", out var music));
+        Assert.True(mixer.GetFloat("SoundVol", out var sound));
+        Assert.Equal(-80f, music);
+        Assert.Equal(-6.0206f, sound, 3);
         Assert.Equal(new System.Numerics.Vector2(0f, 0.5f), manager.getAudioVolumes());
+        // The interface's sounds play through the mixer's sound group, so the setting reaches them.
+        var group = Resources.Load<Engine.Audio.AudioMixerGroup>("audio/main-mixer/Sound")!;
+        Assert.Same(mixer, group.Mixer);
+        Assert.Equal(0.5f, group.Gain, 3);
     }
 
     [Fact]

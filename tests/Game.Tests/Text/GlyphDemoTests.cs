@@ -12,12 +12,11 @@ public sealed class GlyphDemoTests : IDisposable
 
     public GlyphDemoTests()
     {
-        KVR.ResetForTests();
         host = new HeadlessHost();
         GameAssembly.Register();
     }
 
-    public void Dispose() { host.Dispose(); KVR.ResetForTests(); }
+    public void Dispose() => host.Dispose();
 
     private static void AssertGlyph(Label label, string text, string glyph)
     {

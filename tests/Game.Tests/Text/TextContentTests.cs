@@ -46,11 +46,11 @@ public sealed class TextContentTests : TextTest
             {
                 var glyph = table[platform]["en"][button].Value;
                 var sprite = Regex.Match(glyph, "<sprite name=\"([^\"]+)\">").Groups[1].Value;
-                Assert.True(Resources.Exists("sprites/glyphs/" + sprite + ".png"), platform + " " + button + ": " + glyph);
+                Assert.True(Resources.Load<Engine.Rendering.Sprite>("sprites/glyphs/" + sprite) is not null, platform + " " + button + ": " + glyph);
             }
         }
         foreach (var key in Enum.GetNames<Engine.Input.Key>().Where(k => k != "None"))
-            Assert.True(Resources.Exists("sprites/glyphs/keyboard_" + key + ".png"), "no keyboard glyph for " + key);
+            Assert.True(Resources.Load<Engine.Rendering.Sprite>("sprites/glyphs/keyboard_" + key) is not null, "no keyboard glyph for " + key);
     }
 
     [Fact]
@@ -79,15 +79,10 @@ public sealed class TextStartUpTests : IDisposable
 
     public TextStartUpTests()
     {
-        KVR.ResetForTests();
         GameAssembly.Register();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        KVR.ResetForTests();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_first_scene_builds_the_tables_from_the_game_managers_resources()

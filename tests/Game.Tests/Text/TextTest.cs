@@ -19,8 +19,6 @@ public abstract class TextTest : IDisposable
 
     protected TextTest()
     {
-        KVR.ResetForTests();
-        GrellTextLoader.ResetForTests();
         GrellTextSeams.Session = () => new GrellTextSession(language, common, page, glyphs);
         GrellTextSeams.Mappings = () => mappings;
     }
@@ -33,11 +31,7 @@ public abstract class TextTest : IDisposable
         host.Step();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        KVR.ResetForTests();
-    }
+    public void Dispose() => host.Dispose();
 }
 
 /// <summary>A stand-in for the UI text label: holds text, an enabled flag and a font name.</summary>

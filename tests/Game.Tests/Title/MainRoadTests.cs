@@ -15,7 +15,7 @@ public sealed class MainRoadTests : IDisposable
 
     public MainRoadTests()
     {
-        GrellGameSeams.Reset(); // the real text bank, as the program runs
+        core.UseTextBank();
         Assert.True(Host.LoadScene("Scn-Startup"));
     }
 

@@ -1,6 +1,6 @@
 namespace ZUTTools.InteractionSystems;
 
-/// <summary>Where a timer display writes its text; the interface's text label fills it.</summary>
+/// <summary>Where a timer display writes its text.</summary>
 public interface ITimerLabel
 {
     string Text { get; set; }

@@ -11,6 +11,8 @@ public sealed class ZUTAsyncSceneLoader : Behaviour
 {
     public static readonly List<ZUTAsyncSceneLoader> sceneLoadInstances = new();
 
+    static ZUTAsyncSceneLoader() => Runtime.OnReset(sceneLoadInstances.Clear);
+
     public static void LoadAsyncScene(string sceneName, Action? onComplete = null)
     {
         var go = new GameObject(sceneName);

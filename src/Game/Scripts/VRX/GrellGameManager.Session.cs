@@ -161,8 +161,9 @@ public partial class GrellGameManager
     /// <summary>How many powers the player may use now (0 to 2): fully unlocked ones on active objects.</summary>
     public int availablePowers()
     {
-        var powerObjects = GrellGameSeams.PlayerPowerObjectsActive();
-        if (powerObjects == null) return 0;
+        var player = GrellEntityPlayer.singleton;
+        if (!player.Alive()) return 0;
+        var powerObjects = player!.PowerObjectsActive();
         var states = Live.ParseDocument()["powerUnlockStates"];
         int count = 0;
         for (int i = 0; i < powerObjects.Count && count < 2; i++)

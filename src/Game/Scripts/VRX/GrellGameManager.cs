@@ -34,7 +34,7 @@ public partial class GrellGameManager : Behaviour
     public TextAsset? progressionSystem;
     public Component? saveInfo;
     public Component? letterboxer;
-    public IGrellAudioMixer? audioMixer;
+    public Engine.Audio.AudioMixer? audioMixer;
     public skillLevel m_skillLevel = skillLevel.Normal;
     /// <summary>The costume in use, a character template; none means the default character.</summary>
     public GrellActor? curCostume;

@@ -34,15 +34,9 @@ public interface IGrellBoolAnimator
     void SetBool(string name, bool value);
 }
 
-/// <summary>An audio mixer's exposed parameters, in decibels.</summary>
-public interface IGrellAudioMixer
-{
-    void SetFloat(string name, float decibels);
-}
-
 /// <summary>
 /// Hooks through which the game manager reaches components that live elsewhere in the game core (text bank,
-/// level manager, game input, the player's powers). Each owner replaces its hook when it stands; the defaults
+/// level manager, game input). Each owner replaces its hook when it stands; the defaults
 /// behave as if that component were absent.
 /// </summary>
 public static class GrellGameSeams
@@ -58,12 +52,6 @@ public static class GrellGameSeams
     public static Func<bool> GetRumbleEnabled { get; set; } = () => rumbleFallback;
     public static Action<bool> SetRumbleEnabled { get; set; } = v => rumbleFallback = v;
 
-    /// <summary>
-    /// For the live player, one entry per power component: whether that component's object is active.
-    /// Null when no player is alive.
-    /// </summary>
-    public static Func<IReadOnlyList<bool>?> PlayerPowerObjectsActive { get; set; } = () => null;
-
     static GrellGameSeams() => Runtime.OnReset(Reset);
 
     internal static void Reset()
@@ -73,6 +61,5 @@ public static class GrellGameSeams
         LiveLevelManager = () => null;
         GetRumbleEnabled = () => rumbleFallback;
         SetRumbleEnabled = v => rumbleFallback = v;
-        PlayerPowerObjectsActive = () => null;
     }
 }

@@ -28,7 +28,9 @@ public class EventBus
 
     public static void Raise(GameEvent e) => Instance.Publish(e);
 
-    /// <summary>Drops every subscription. The game never calls it; tests do, since the hub outlives them.</summary>
+    static EventBus() => Engine.Runtime.OnReset(ClearForTests);
+
+    /// <summary>Drops every subscription. The game never calls it; the engine reset does, since the hub outlives scenes.</summary>
     internal static void ClearForTests() => _instanceInternal = null;
 
     internal static bool HasEntryFor<T>() where T : GameEvent =>

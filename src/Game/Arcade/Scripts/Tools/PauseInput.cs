@@ -12,6 +12,8 @@ internal static class PauseInput
     /// <summary>Replaces the game input as the source of presses (tests).</summary>
     internal static Func<bool>? Source;
 
+    static PauseInput() => Runtime.OnReset(() => Source = null);
+
     public static bool PressedThisFrame()
     {
         if (Source is { } source) return source();

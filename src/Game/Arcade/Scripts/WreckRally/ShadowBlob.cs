@@ -20,6 +20,8 @@ public class ShadowBlob : Behaviour
     /// </summary>
     internal static Func<Vector3, float, IReadOnlyList<ProbeHit>>? CastDown;
 
+    static ShadowBlob() => Runtime.OnReset(() => CastDown = null);
+
     private static IReadOnlyList<ProbeHit> CastDownIn2D(Vector3 from, float distance) =>
         Array.ConvertAll(
             Physics2D.RaycastAll(new Vector2(from.X, from.Y), -Vector2.UnitY, distance, Physics2D.DefaultRaycastLayers, QueryTriggerInteraction.Collide),

@@ -79,7 +79,6 @@ public class GrellEntityPlayer : Behaviour
         if (singleton.Alive() && singleton != this) singleton!.GameObject.SetActive(false);
         singleton = this;
         GrellLevelManager.PlayerBody = static () => singleton.Alive() && singleton!.entityTarget is { } b ? new RespawnBody(b) : null;
-        GrellGameSeams.PlayerPowerObjectsActive = static () => singleton.Alive() ? singleton!.PowerObjectsActive() : null;
         var actor = Actor;
         if (actor?.curAnim?.renderer is { } r) r.Enabled = true;
         if (actor is not null)
@@ -92,7 +91,8 @@ public class GrellEntityPlayer : Behaviour
         timeLastMoved = Now;
     }
 
-    private IReadOnlyList<bool> PowerObjectsActive() =>
+    /// <summary>One entry per power component: whether that component's object is active.</summary>
+    internal IReadOnlyList<bool> PowerObjectsActive() =>
         powers.Select(p => p is Component c && c.Alive() && c.GameObject.ActiveSelf).ToArray();
 
     public override void OnUpdate()

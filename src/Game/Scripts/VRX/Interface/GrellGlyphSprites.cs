@@ -10,6 +10,7 @@ namespace VRX;
 /// </summary>
 public static class GrellGlyphSprites
 {
+    /// <summary>The glyph sheet; each glyph is the sprite of its name in it.</summary>
     public const string Folder = "sprites/glyphs/";
 
     /// <summary>Points the labels at the glyph sprites, unless something else already resolves their sprites.</summary>
@@ -20,7 +21,6 @@ public static class GrellGlyphSprites
     {
         // Names come from text tables; only letters, digits and underscores may reach a resource path.
         if (string.IsNullOrEmpty(name) || !name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_')) return null;
-        var path = Folder + name;
-        return Resources.Exists(path + ".png") ? Resources.Load<Sprite>(path) : null;
+        return Resources.Load<Sprite>(Folder + name);
     }
 }

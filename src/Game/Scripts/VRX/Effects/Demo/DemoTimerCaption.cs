@@ -4,7 +4,7 @@ using ZUTTools.InteractionSystems;
 
 namespace VRX.Demo;
 
-/// <summary>Lets a timer display write into a demo caption until the interface's text label is at hand.</summary>
+/// <summary>Lets a timer display write into a demo caption, after a prefix of the caption's own.</summary>
 public sealed class DemoTimerCaption : Behaviour, ITimerLabel
 {
     public DemoCaption? caption;
