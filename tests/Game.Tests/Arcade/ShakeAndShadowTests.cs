@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arcade;
 using Engine;
+using Engine.Physics2D;
 
 namespace Game.Tests.Arcade;
 
@@ -110,5 +111,26 @@ public class ShakeAndShadowTests : ArcadeTest
         host.Step();
         Assert.Equal(0.52f, shadowObject.Transform.Position.Y, 4);
         Assert.Equal(Vector3.Zero, shadowObject.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Without_a_test_probe_the_shadow_finds_the_ground_through_the_flat_physics()
+    {
+        var ground = new GameObject("Ground");
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(20, 1); // top at y = 0.5
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(4, 1, 0);
+        crate.AddComponent<CircleCollider2D>().isTrigger = true; // seen by the probe, then passed over
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(4, 1.85f, 0);
+        var shadowObject = new GameObject("Shadow");
+        shadowObject.Transform.SetParent(car.Transform, false);
+        car.SetActive(false);
+        car.AddComponent<ShadowBlob>().shadowTransform = shadowObject.Transform;
+        car.SetActive(true);
+
+        host.Step();
+
+        Assert.Equal(0.5f + 0.52f, shadowObject.Transform.Position.Y, 4);
     }
 }

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Physics2D;
 
 namespace ZUTTools.PhysicsHelpers;
 
 /// <summary>
-/// Ray-cast wrappers over the 3D physics. Nothing hit is reported through the result (none, "NONE",
+/// Ray-cast wrappers over the 2D and 3D physics. Nothing hit is reported through the result (none, "NONE",
 /// false); nothing is logged.
 /// </summary>
-public static class ZUTRaycasting
+public static partial class ZUTRaycasting
 {
     public static GameObject? GetRaycastObject3D(Vector3 position, Vector3 direction, float length, int layerMask) =>
         Engine.Physics.Physics.Raycast(position, direction, out var hit, length, layerMask) ? hit.GameObject : null;

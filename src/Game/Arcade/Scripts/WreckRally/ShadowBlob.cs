@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Engine.Physics2D;
 
 namespace Arcade;
 
@@ -14,12 +16,16 @@ public class ShadowBlob : Behaviour
 
     /// <summary>
     /// All hits of a two-dimensional ray cast straight down from a point over a distance, trigger colliders
-    /// included, nearest first. Supplied by the two-dimensional physics; until one is installed the probe
-    /// finds nothing and every shadow behaves as over empty space.
+    /// included, nearest first. Tests set their own probe here; without one the 2D physics answers.
     /// </summary>
     internal static Func<Vector3, float, IReadOnlyList<ProbeHit>>? CastDown;
 
     static ShadowBlob() => Runtime.OnReset(() => CastDown = null);
+
+    private static IReadOnlyList<ProbeHit> CastDownIn2D(Vector3 from, float distance) =>
+        Array.ConvertAll(
+            Physics2D.RaycastAll(new Vector2(from.X, from.Y), -Vector2.UnitY, distance, Physics2D.DefaultRaycastLayers, QueryTriggerInteraction.Collide),
+            h => new ProbeHit(h.GameObject!, h.Point.Y, h.Distance));
 
     public Transform? shadowTransform;
     public float maxShadowDistance = 3.7f;
@@ -45,9 +51,9 @@ public class ShadowBlob : Behaviour
         float shadowHeight = shadowPosition.Y;
         float distance = maxShadowDistance;
 
-        if (CastDown is not null && levelGroundCollider is not null)
+        if (levelGroundCollider is not null)
         {
-            foreach (var hit in CastDown(Transform.Position, maxShadowDistance))
+            foreach (var hit in (CastDown ?? CastDownIn2D)(Transform.Position, maxShadowDistance))
             {
                 if (hit.Object != levelGroundCollider) continue;
                 shadowHeight = hit.PointY + shadowOffset;

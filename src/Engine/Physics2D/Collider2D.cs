@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Physics2D;
+
+/// <summary>
+/// A flat collision shape in the x–y plane, following its transform: the transform's x and y place it,
+/// its turn about z turns it and its x and y scale size it. Solid colliders block casts; triggers only
+/// report who overlaps them.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    /// <summary>
+    /// Flat shapes live in the shared 3-D geometry as slabs around z = 0. Every 2-D query runs at z = 0,
+    /// so only the cross-section counts and the depth just has to be more than nothing.
+    /// </summary>
+    internal const float SlabHalfDepth = 0.5f;
+
+    public bool isTrigger;
+    public Vector2 offset;
+
+    internal int Proxy = -1;
+    internal int Body = -1;
+    internal int SyncedLayer = -1;
+
+    public bool IsTrigger { get => isTrigger; set => isTrigger = value; }
+    public Vector2 Offset { get => offset; set => offset = value; }
+
+    /// <summary>The shape in world space, as the 2-D world holds it.</summary>
+    public abstract Shape WorldShape();
+
+    public override void OnEnable() => Physics2D.Register(this);
+    public override void OnDisable() => Physics2D.Unregister(this);
+
+    /// <summary>The transform's flat pose: the centre with the offset applied, the turn about z, the x–y scale.</summary>
+    protected void Pose(out Vector3 center, out float angle, out Vector2 scale)
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        scale = new Vector2(s.X, s.Y);
+        var x = Vector3.Transform(Vector3.UnitX, t.Rotation);
+        angle = MathF.Atan2(x.Y, x.X);
+        var p = t.Position;
+        var o = offset * scale;
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        center = new Vector3(p.X + o.X * cos - o.Y * sin, p.Y + o.X * sin + o.Y * cos, 0);
+    }
+}
+
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 size = Vector2.One;
+
+    public Vector2 Size { get => size; set => size = value; }
+
+    public override Shape WorldShape()
+    {
+        Pose(out var c, out float angle, out var scale);
+        var half = Vector2.Abs(size * scale) * 0.5f;
+        return Shape.Box(c, new Vector3(half, SlabHalfDepth), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle));
+    }
+}
+
+public sealed class CircleCollider2D : Collider2D
+{
+    public float radius = 0.5f;
+
+    public float Radius { get => radius; set => radius = value; }
+
+    public override Shape WorldShape()
+    {
+        Pose(out var c, out _, out var scale);
+        return Shape.Sphere(c, radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+    }
+}
