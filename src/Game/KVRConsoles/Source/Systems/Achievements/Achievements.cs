@@ -15,4 +15,10 @@ public abstract class Achievements : System
     public override void Start() { }
     public override void Stop() => SetInitialised("Achievements", false);
     public override void Update(float deltaTime) { }
+
+    /// <summary>Requests an unlock by game-side name; dropped silently while the service is not ready.</summary>
+    public virtual void UnlockAchievement(User user, string key)
+    {
+        if (!IsInitialised()) return;
+    }
 }
