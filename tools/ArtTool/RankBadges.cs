@@ -1,6 +1,4 @@
-using System.Globalization;
-using System.Text;
-using StbImageWriteSharp;
+using ArtTools;
 
 namespace ArtTool;
 
@@ -23,29 +21,16 @@ internal static class RankBadges
 
     public static void Write(string outDir)
     {
-        Directory.CreateDirectory(outDir);
-        int width = Cell * Badges.Length, height = Cell;
-        var rgba = new byte[width * height * 4];
-        var json = new StringBuilder("{\n  \"pixelsPerUnit\": 16,\n  \"sprites\": [\n");
+        var sheet = new SpriteSheetWriter(Cell * Badges.Length, Cell);
         for (var i = 0; i < Badges.Length; i++)
         {
             var pixels = Draw(Badges[i].Fill, Badges[i].Rim, Badges[i].Letter);
             for (var y = 0; y < Cell; y++)
                 for (var x = 0; x < Cell; x++)
-                {
-                    var c = Palette.Colors[pixels[y, x]];
-                    var o = (y * width + i * Cell + x) * 4;
-                    rgba[o] = (byte)(c >> 24); rgba[o + 1] = (byte)(c >> 16); rgba[o + 2] = (byte)(c >> 8); rgba[o + 3] = (byte)c;
-                }
-            json.Append(string.Create(CultureInfo.InvariantCulture,
-                $"    {{ \"name\": \"{Badges[i].Name}\", \"rect\": [{i * Cell}, 0, {Cell}, {Cell}], \"pivot\": [0.5, 0.5] }}{(i + 1 < Badges.Length ? "," : "")}\n"));
+                    sheet.Put(i * Cell + x, y, Palette.Colors[pixels[y, x]]);
+            sheet.Name(Badges[i].Name, i * Cell, 0, Cell, Cell, 0.5f, 0.5f);
         }
-        json.Append("  ]\n}\n");
-        var png = Path.Combine(outDir, "ranks.png");
-        using (var stream = File.Create(png))
-            new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, stream);
-        File.WriteAllText(Path.Combine(outDir, "ranks.json"), json.ToString());
-        Console.WriteLine($"Wrote {png} ({width}x{height}, {Badges.Length} badges)");
+        sheet.Save(outDir, "ranks");
     }
 
     private static char[,] Draw(char fill, char rim, string[] letter)

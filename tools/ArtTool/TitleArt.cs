@@ -1,6 +1,4 @@
-using System.Globalization;
-using System.Text;
-using StbImageWriteSharp;
+using ArtTools;
 
 namespace ArtTool;
 
@@ -34,29 +32,17 @@ internal static class TitleArt
         // One row, left to right, a pixel of air between pieces so point sampling never bleeds a neighbour in.
         var width = pieces.Sum(p => p.W + 1);
         var height = pieces.Max(p => p.H);
-        var rgba = new byte[width * height * 4];
-        var json = new StringBuilder("{\n  \"pixelsPerUnit\": 16,\n  \"sprites\": [\n");
+        var sheet = new SpriteSheetWriter(width, height);
         var x0 = 0;
-        for (var i = 0; i < pieces.Length; i++)
+        foreach (var p in pieces)
         {
-            var p = pieces[i];
             for (var y = 0; y < p.H; y++)
                 for (var x = 0; x < p.W; x++)
-                {
-                    var c = Palette.Colors[p.Px[y, x]];
-                    var o = (y * width + x0 + x) * 4;
-                    rgba[o] = (byte)(c >> 24); rgba[o + 1] = (byte)(c >> 16); rgba[o + 2] = (byte)(c >> 8); rgba[o + 3] = (byte)c;
-                }
-            json.Append(string.Create(CultureInfo.InvariantCulture,
-                $"    {{ \"name\": \"{p.Name}\", \"rect\": [{x0}, 0, {p.W}, {p.H}], \"pivot\": [0.5, {p.PivotY}] }}{(i + 1 < pieces.Length ? "," : "")}\n"));
+                    sheet.Put(x0 + x, y, Palette.Colors[p.Px[y, x]]);
+            sheet.Name(p.Name, x0, 0, p.W, p.H, 0.5f, p.PivotY);
             x0 += p.W + 1;
         }
-        json.Append("  ]\n}\n");
-        var png = Path.Combine(outDir, "title.png");
-        using (var stream = File.Create(png))
-            new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, stream);
-        File.WriteAllText(Path.Combine(outDir, "title.json"), json.ToString());
-        Console.WriteLine($"Wrote {png} ({width}x{height}, {pieces.Length} sprites)");
+        sheet.Save(outDir, "title");
     }
 
     /// <summary>8 × 8 units of wall, floor line at the bottom: patterned paper above a wooden wainscot. Every pattern repeats within 128 pixels, so stretches join seamlessly.</summary>

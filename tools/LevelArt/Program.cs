@@ -1,6 +1,4 @@
-using System.Globalization;
-using System.Text;
-using StbImageWriteSharp;
+using ArtTools;
 
 // Writes the placeholder level sheet: floor, water, wall and platform tiles, a drop shadow, the player's
 // idle, walk and run frames facing down, up and sideways (left is the sideways frame flipped at run time),
@@ -27,28 +25,17 @@ foreach (var (name, drawing) in Props.All) sprites.Add((name, Props.Parse(drawin
 const int Cell = 16, Columns = 8;
 var rows = (sprites.Count + Columns - 1) / Columns;
 int width = Cell * Columns, height = Cell * rows;
-var rgba = new byte[width * height * 4];
-var json = new StringBuilder("{\n  \"pixelsPerUnit\": 16,\n  \"sprites\": [\n");
+var sheet = new SpriteSheetWriter(width, height);
 for (var i = 0; i < sprites.Count; i++)
 {
     var (name, px, pivotY) = sprites[i];
     int x0 = i % Columns * Cell, y0 = i / Columns * Cell;
     for (var y = 0; y < Cell; y++)
         for (var x = 0; x < Cell; x++)
-        {
-            var c = Colors.Of(px[y, x]);
-            var o = ((y0 + y) * width + x0 + x) * 4;
-            rgba[o] = (byte)(c >> 24); rgba[o + 1] = (byte)(c >> 16); rgba[o + 2] = (byte)(c >> 8); rgba[o + 3] = (byte)c;
-        }
-    json.Append(string.Create(CultureInfo.InvariantCulture,
-        $"    {{ \"name\": \"{name}\", \"rect\": [{x0}, {y0}, {Cell}, {Cell}], \"pivot\": [0.5, {pivotY}] }}{(i + 1 < sprites.Count ? "," : "")}\n"));
+            sheet.Put(x0 + x, y0 + y, Colors.Of(px[y, x]));
+    sheet.Name(name, x0, y0, Cell, Cell, 0.5f, pivotY);
 }
-json.Append("  ]\n}\n");
-var png = Path.Combine(outDir, "level.png");
-using (var stream = File.Create(png))
-    new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, stream);
-File.WriteAllText(Path.Combine(outDir, "level.json"), json.ToString());
-Console.WriteLine($"Wrote {png} ({width}x{height}, {sprites.Count} sprites)");
+sheet.Save(outDir, "level");
 
 internal static class Colors
 {
