@@ -23,7 +23,6 @@ public class ArchitectureTests
         ("Scripts/UIElements", "VRX"),          // the main menu reads the manager; the manager resets the menu
         ("Scripts/UIElements", "VRX/Interface"),// the menu opens the results; the mobile controls use the joystick
         ("VRX", "VRX/Entities"),                // the manager spawns and tracks the player
-        ("VRX", "VRX/Interface"),               // saving shows the save icon
         ("VRX", "VRX/System"),                  // the seams default to the real text bank
         ("VRX/Entities", "VRX/Interface"),      // the player drives the mission objective; the HUD reads the player
         ("VRX/Entities", "VRX/System"),         // bodies respawn through the level manager; it counts enemies
