@@ -91,7 +91,7 @@ public partial class GrellGameManager
             live.saveInfo!.GameObject.SetActive(true);
             GrellGameSeams.Texts.ShowFirstBox(live.saveInfo, "ui-cmn-saveDone");
         }
-        if (GrellSaveGameIcon.singleton.Alive()) GrellSaveGameIcon.singleton!.ShowSaveIcon();
+        GrellGameSeams.ShowSaveIcon();
     }
 
     /// <summary>Reads the save file, or takes the default save, and applies the stored options.</summary>
