@@ -38,7 +38,7 @@ public class GrellMainMenu : Behaviour
     public GameObject? tolvarMoving;
     public float momentum;
     /// <summary>By "activeStage": entry 0 when no level is in progress, entry i + 1 for level index i.</summary>
-    public string[] targetScenes = [];
+    [SceneName] public string[] targetScenes = [];
     public GrellSceneTransition? st;
     public bool testMobile;
 

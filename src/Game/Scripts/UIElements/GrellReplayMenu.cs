@@ -20,7 +20,7 @@ public class GrellReplayMenu : Behaviour
         public GameObject? unlockedIcon;
         public Sprite? levelSprite;
         public GameObject? actor;
-        public string sceneTarget = "";
+        [SceneName] public string sceneTarget = "";
     }
 
     public level[] levels = [];
