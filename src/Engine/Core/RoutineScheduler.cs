@@ -107,8 +107,18 @@ internal static class RoutineScheduler
             case IEnumerator nested:
                 WaitOn(r, Start(r.Owner, nested)); break;
             default:
+                ReportUnknownWait(r, wait);
                 r.Kind = WaitKind.NextFrame; nextFrame.Add(r); break;
         }
+    }
+
+    // A value the scheduler does not know (a number, a stray object) is almost always a slip; it still waits a
+    // frame as before, but says so once per routine so a routine yielding it every frame does not flood the log.
+    private static void ReportUnknownWait(Routine r, object wait)
+    {
+        if (r.ReportedUnknownWait) return;
+        r.ReportedUnknownWait = true;
+        Log.Warning($"Routine on '{r.Owner.Path}' ({r.Owner.GetType().Name}) yielded an unknown value of type {wait.GetType().Name}; it waits one frame.");
     }
 
     private static void WaitOn(Routine r, Routine child)
