@@ -1,0 +1,37 @@
+namespace Engine;
+
+/// <summary>
+/// What belongs to one run of the engine: the clock, the frame loop's queues, waiting routines, delayed calls,
+/// the physics worlds. The static facades the game calls (<see cref="Time"/>, <see cref="Runtime"/>, routines,
+/// <see cref="Physics"/>, <see cref="Physics2D"/>) read and write the current context, so a new run is a new
+/// context rather than a list of fields each type must remember to clear.
+/// <para>
+/// Everything else with statics takes part through <see cref="Runtime.OnReset"/>, the one registration for
+/// state that outlives a context: the scenes' objects, navigation, input devices, cached resources and every
+/// game static (singletons, registries, the event buses, text tables, timers). A type registers from its static
+/// constructor, so a type the run never touched has nothing to put back.
+/// </para>
+/// </summary>
+public sealed class EngineContext
+{
+    internal readonly Time.State Clock = new();
+    internal readonly Runtime.State Frame = new();
+    internal readonly RoutineScheduler.State Routines = new();
+    internal readonly DelayedCalls.State DelayedCalls = new();
+
+    private EngineContext() { }
+
+    /// <summary>The run the facades work on.</summary>
+    public static EngineContext Current { get; private set; } = new();
+
+    /// <summary>Ends the current run and starts a fresh one: what the headless host and a new desktop run call.</summary>
+    public static void BeginRun()
+    {
+        // The old run's objects die with it; the old queues are still current while they are marked.
+        SceneManager.Reset();
+        Current = new EngineContext();
+        Engine.Input.Input.Reset();
+        Resources.ClearCache();
+        Runtime.RunResetActions();
+    }
+}
