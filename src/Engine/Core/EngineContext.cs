@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// What belongs to one run of the engine: the clock, the frame loop's queues, waiting routines, delayed calls,
 /// the physics worlds. The static facades the game calls (<see cref="Time"/>, <see cref="Runtime"/>, routines,
-/// <see cref="Physics"/>, <see cref="Physics2D"/>) read and write the current context, so a new run is a new
+/// <see cref="Engine.Physics.Physics"/>, <see cref="Engine.Physics2D.Physics2D"/>) read and write the current context, so a new run is a new
 /// context rather than a list of fields each type must remember to clear.
 /// <para>
 /// Everything else with statics takes part through <see cref="Runtime.OnReset"/>, the one registration for
@@ -18,6 +18,12 @@ public sealed class EngineContext
     internal readonly Runtime.State Frame = new();
     internal readonly RoutineScheduler.State Routines = new();
     internal readonly DelayedCalls.State DelayedCalls = new();
+    private Physics.Physics.State? physics3D;
+    private Physics2D.Physics2D.State? physics2D;
+
+    // Made on first use: most runs (menus, tests of one subsystem) never touch one or both worlds.
+    internal Physics.Physics.State Physics3D => physics3D ??= new();
+    internal Physics2D.Physics2D.State Physics2D => physics2D ??= new();
 
     private EngineContext() { }
 
