@@ -18,6 +18,7 @@ public sealed class EngineContext
     internal readonly Runtime.State Frame = new();
     internal readonly RoutineScheduler.State Routines = new();
     internal readonly DelayedCalls.State DelayedCalls = new();
+    internal readonly SceneManager.State Scenes = new();
     private Physics.Physics.State? physics3D;
     private Physics2D.Physics2D.State? physics2D;
 
@@ -34,7 +35,7 @@ public sealed class EngineContext
     public static void BeginRun()
     {
         // The old run's objects die with it; the old queues are still current while they are marked.
-        SceneManager.Reset();
+        SceneManager.EndRun();
         Current = new EngineContext();
         Engine.Input.Input.Reset();
         Resources.ClearCache();
