@@ -19,6 +19,7 @@ public sealed class EngineContext
     internal readonly RoutineScheduler.State Routines = new();
     internal readonly DelayedCalls.State DelayedCalls = new();
     internal readonly SceneManager.State Scenes = new();
+    internal readonly Input.Input.State Input = new();
     private Physics.Physics.State? physics3D;
     private Physics2D.Physics2D.State? physics2D;
 
@@ -37,7 +38,6 @@ public sealed class EngineContext
         // The old run's objects die with it; the old queues are still current while they are marked.
         SceneManager.EndRun();
         Current = new EngineContext();
-        Engine.Input.Input.Reset();
         Resources.ClearCache();
         Runtime.RunResetActions();
     }
