@@ -20,6 +20,8 @@ public sealed class EngineContext
     internal readonly DelayedCalls.State DelayedCalls = new();
     internal readonly SceneManager.State Scenes = new();
     internal readonly Input.Input.State Input = new();
+    // Not read-only: NavMesh.Reset forgets a run's navigation without ending the run.
+    internal Navigation.NavMesh.State Navigation = new();
     private Physics.Physics.State? physics3D;
     private Physics2D.Physics2D.State? physics2D;
 
