@@ -56,8 +56,7 @@ public static class Runtime
     private static List<(EngineObject target, double due)> TimedDestroys => S.TimedDestroys;
     private static List<IFixedStepSystem> FixedStepSystems => S.FixedStepSystems;
 
-    // Game statics (singletons, registries, buses) and engine modules with statics of their own register here;
-    // this is the one way such state returns to its start for a new run. See EngineContext.
+    // Belongs to the program, not to a run: registrations are made once, by static constructors.
     private static readonly List<Action> ResetActions = new();
 
     public static IFrameRenderer? Renderer { get => S.Renderer; set => S.Renderer = value; }
@@ -77,7 +76,12 @@ public static class Runtime
         if (FixedStepSystems.Remove(system)) S.FixedStepSnapshot = FixedStepSystems.ToArray();
     }
 
-    /// <summary>Registers an action that <see cref="Reset"/> runs, for engine subsystems with statics of their own.</summary>
+    /// <summary>
+    /// Registers an action that every new run calls after its fresh <see cref="EngineContext"/> is in place. This is
+    /// the one way a static outside the context (a game singleton, registry, event bus, text table, timer list, or
+    /// an engine module's settings) returns to its start: register it from the type's static constructor, next to
+    /// the field. The game's reset-compare test finds a static that was left out.
+    /// </summary>
     public static void OnReset(Action action) { lock (ResetActions) if (!ResetActions.Contains(action)) ResetActions.Add(action); }
 
     public static void Frame(float realDelta)
