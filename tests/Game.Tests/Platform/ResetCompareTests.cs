@@ -32,6 +32,8 @@ public sealed class ResetCompareTests
         PlayMainRoad();
         var second = StaticSnapshot.Take(EngineAndGameAssemblies());
 
+        var assemblies = EngineAndGameAssemblies().Select(a => a.GetName().Name).ToList();
+        Assert.True(assemblies.Count >= 2 && assemblies.Contains(typeof(Runtime).Assembly.GetName().Name), string.Join(", ", assemblies));
         Assert.True(first.Fields.Count > 100, $"only {first.Fields.Count} statics were found");
         var differences = second.DifferencesFrom(first, Allowed).ToList();
         Assert.True(differences.Count == 0, "Statics not reset:\n" + string.Join("\n", differences));
@@ -40,10 +42,16 @@ public sealed class ResetCompareTests
     /// <summary>The engine and whatever game assemblies the program is made of, as the component registry knows them.</summary>
     private static IEnumerable<Assembly> EngineAndGameAssemblies()
     {
-        // Load every assembly the tests were built against, so a game assembly no test touched yet is covered too.
-        foreach (var name in typeof(ResetCompareTests).Assembly.GetReferencedAssemblies()) Assembly.Load(name);
-        ComponentTypes.RegisterLoadedAssemblies();
+        // Load every assembly the tests reach, directly or through another, so a game assembly no test touched
+        // yet is covered too; the registry then takes each one that references the engine.
         var tests = typeof(ResetCompareTests).Assembly;
+        var seen = new HashSet<string>();
+        var open = new Stack<Assembly>([tests]);
+        while (open.TryPop(out var assembly))
+            foreach (var name in assembly.GetReferencedAssemblies())
+                if (seen.Add(name.FullName) && !name.Name!.StartsWith("System", StringComparison.Ordinal))
+                    try { open.Push(Assembly.Load(name)); } catch (IOException) { }
+        ComponentTypes.RegisterLoadedAssemblies();
         return ComponentTypes.Assemblies.Where(a => a != tests).OrderBy(a => a.GetName().Name, StringComparer.Ordinal);
     }
 
