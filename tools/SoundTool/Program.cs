@@ -37,11 +37,13 @@ try
         File.WriteAllBytes(file, clip.Wav);
         bytes += clip.Wav.Length;
         count++;
+        if (preview is not null && clip.Kind == SoundTool.Synth.ClipKind.Voice)
+            Spectrogram.Write(Path.Combine(preview, PreviewName(entry.Name)), clip.Pcm, clip.Rate, -1);
         if (clip.Kind != SoundTool.Synth.ClipKind.Theme) continue;
         var loop = clip.LoopStart < 0 ? "once" : (clip.LoopStart / (double)clip.Rate).ToString("0.00", inv);
         Console.WriteLine(string.Create(inv, $"{entry.Name} | {clip.Seconds:0.00} | {loop} | {clip.Levels.PeakDb:0.0} | {clip.Levels.RmsDb:0.0}"));
         if (preview is not null)
-            Spectrogram.Write(Path.Combine(preview, Path.GetFileName(entry.Name) + ".png"), clip.Pcm, clip.Rate, clip.LoopStart);
+            Spectrogram.Write(Path.Combine(preview, PreviewName(entry.Name)), clip.Pcm, clip.Rate, clip.LoopStart);
     }
     Console.WriteLine(string.Create(inv, $"{count} clips, {bytes / 1048576.0:0.00} MB"));
     return 0;
@@ -50,4 +52,11 @@ catch (FormatException e)
 {
     Console.Error.WriteLine(e.Message);
     return 1;
+}
+
+// "audio/nightfold-kart/music/stage1" → "nightfold-kart-music-stage1.png": unique across the lists.
+static string PreviewName(string clip)
+{
+    var name = clip.StartsWith("audio/", StringComparison.OrdinalIgnoreCase) ? clip[6..] : clip;
+    return name.Replace('/', '-').Replace(' ', '-') + ".png";
 }

@@ -125,6 +125,8 @@ internal static class VoiceRenderer
             var pause = end switch { ',' => 0.12, '.' or '!' or '?' => 0.25, '…' => 0.45, _ => 0.06 };
             segments.Add(new(Kind.Silence, pause / mood.Rate, basePitch, basePitch, Vowels['e'], 0, 0));
         }
+        // The closing pause is only there to let the voice die away, not to hold the line open.
+        if (segments[^1].Kind == Kind.Silence) segments[^1] = segments[^1] with { Duration = 0.05 };
         return segments;
     }
 
