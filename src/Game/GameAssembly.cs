@@ -1,5 +1,7 @@
 using System.Reflection;
+using Arcade;
 using Engine;
+using VRX;
 
 namespace Game;
 
@@ -8,5 +10,23 @@ public static class GameAssembly
 {
     public static Assembly Assembly => typeof(GameAssembly).Assembly;
 
-    public static void Register() => ComponentTypes.Register(Assembly);
+    /// <summary>The assemblies the game core brings: the platform services, the arcade framework and itself.</summary>
+    public static IReadOnlyList<Assembly> Assemblies { get; } =
+        [typeof(global::KVR).Assembly, typeof(ArcadeHost).Assembly, Assembly];
+
+    public static void Register()
+    {
+        foreach (var assembly in Assemblies) ComponentTypes.Register(assembly);
+        HostArcade();
+    }
+
+    // The arcade framework cannot see the core; it reads the game input, the text bank and the running gate
+    // through these. Without a live game input (a cabinet scene on its own) nothing reads as pressed.
+    private static void HostArcade()
+    {
+        ArcadeHost.ActionPressed = action => GrellGameInput.Singleton is { } input && input.Alive() && input.GetKeyDown(action);
+        ArcadeHost.ActionHeld = action => GrellGameInput.Singleton is { } input && input.Alive() && input.GetKey(action);
+        ArcadeHost.TextBank = GrellTextLoader.GetTextBank;
+        ArcadeHost.GameIsGoing = GrellGameManager.isGoing;
+    }
 }

@@ -94,6 +94,7 @@ internal sealed class BuildContext(string file)
                 var errorsBefore = Errors.Count;
                 var value = ValueReader.Read(arg, ps[0].ParameterType, this, c.From, c.Where + "." + method);
                 if (Errors.Count > errorsBefore) return;
+                DataReferences.Check(ps[0], value, this, c.Where + "." + method);
                 c.List.Persistent.Add(new PersistentCall(candidate, mi, new[] { value }, false));
                 return;
             }

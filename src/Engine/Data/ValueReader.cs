@@ -20,7 +20,9 @@ internal static class ValueReader
     public static void SetField(object target, System.Reflection.FieldInfo field, JsonElement v, BuildContext ctx, GameObject owner, string where)
     {
         var value = ReadValue(v, field.FieldType, ctx, owner, where, x => field.SetValue(target, x));
-        if (value != Invalid) field.SetValue(target, value);
+        if (value == Invalid) return;
+        field.SetValue(target, value);
+        DataReferences.Check(field, value, ctx, where);
     }
 
     private static object? ReadValue(JsonElement v, Type type, BuildContext ctx, GameObject owner, string where, Action<object?>? assignLater)
@@ -132,6 +134,7 @@ internal static class ValueReader
                 {
                     var value = Read(p.Value, f.FieldType, ctx, owner, $"{where}.{p.Name}");
                     f.SetValue(record, value);
+                    DataReferences.Check(f, value, ctx, $"{where}.{p.Name}");
                 }
                 else SetField(record, f, p.Value, ctx, owner, $"{where}.{p.Name}");
             }

@@ -42,7 +42,15 @@ public static class Resources
     /// </summary>
     public static void RegisterResolver<T>(Func<string, T?> resolve) where T : class => Resolvers[typeof(T)] = path => resolve(path);
 
-    public static string FullPath(string path) => System.IO.Path.Combine(ContentRoot, path.Replace('\\', '/').TrimStart('/'));
+    public static string FullPath(string path) => System.IO.Path.Combine(ContentRoot, LowerTopFolder(path.Replace('\\', '/').TrimStart('/')));
+
+    // The content's top-level folders are lower-case, while code may name one capitalised ("Audio/ENG/…" is
+    // the voice lines in audio/): the folder is matched in lower case so both find the same files on any disk.
+    private static string LowerTopFolder(string path)
+    {
+        var slash = path.IndexOf('/');
+        return slash <= 0 ? path : string.Concat(path.AsSpan(0, slash).ToString().ToLowerInvariant(), path.AsSpan(slash));
+    }
 
     public static bool Exists(string path) => File.Exists(FullPath(path));
 

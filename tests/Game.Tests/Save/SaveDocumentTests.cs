@@ -47,4 +47,40 @@ public sealed class SaveDocumentTests : IDisposable
         Assert.Equal(manager.fullyUnlockedSave!.Text, manager.gameData);
         Assert.False(File.Exists(fx.SavePath));
     }
+
+    [Theory]
+    [InlineData("json/defaultSave")]
+    [InlineData("json/fullyUnlockedSave")]
+    public void The_shipped_saves_hold_only_known_keys_of_their_kinds(string save)
+    {
+        var doc = JsonNode.Parse(Engine.Resources.Load<Engine.TextAsset>(save)!.Text);
+        foreach (var (name, value) in doc.Properties)
+        {
+            var key = SaveKeys.Find(name);
+            Assert.True(key is not null, $"{save}: unknown key \"{name}\"");
+            Assert.Equal((name, key!.Kind), (name, value.Kind));
+        }
+    }
+
+    [Fact]
+    public void Readers_share_one_parse_until_a_change_is_stored_and_keep_the_state_they_took()
+    {
+        var manager = fx.NewManager("{\"totalShards\":5}");
+        var before = manager.Document;
+        Assert.Same(before, manager.Document);
+
+        var unstored = manager.EditDocument();
+        unstored[SaveKeys.TotalShards] = 6;
+        Assert.Same(before, manager.Document);
+        Assert.Equal("{\"totalShards\":5}", manager.gameData);
+
+        var edit = manager.EditDocument();
+        edit[SaveKeys.TotalShards] = 7;
+        manager.StoreDocument(edit);
+        Assert.Equal(7, manager.Document[SaveKeys.TotalShards].ToInt());
+        Assert.Equal(5, before[SaveKeys.TotalShards].ToInt());
+
+        manager.gameData = "{\"totalShards\":8}";
+        Assert.Equal(8, manager.Document[SaveKeys.TotalShards].ToInt());
+    }
 }

@@ -38,7 +38,7 @@ public class GrellMainMenu : Behaviour
     public GameObject? tolvarMoving;
     public float momentum;
     /// <summary>By "activeStage": entry 0 when no level is in progress, entry i + 1 for level index i.</summary>
-    public string[] targetScenes = [];
+    [SceneName] public string[] targetScenes = [];
     public GrellSceneTransition? st;
     public bool testMobile;
 
@@ -105,7 +105,7 @@ public class GrellMainMenu : Behaviour
             Log.Error("GrellMainMenu / loadActiveStage: no target scenes set");
             return;
         }
-        int stage = Document()["activeStage"].AsInt;
+        int stage = GrellGameManager.LiveDocument[SaveKeys.ActiveStage].ToInt();
         if (stage < 0 || stage >= targetScenes.Length)
         {
             // A stage from an older or damaged save must not stop the player from playing at all.
@@ -125,7 +125,7 @@ public class GrellMainMenu : Behaviour
         if (!doItNow)
         {
             var text = GrellGameManager.GameData;
-            if (!string.IsNullOrWhiteSpace(text) && Document()["clearedLevels"][0].ToInt() > 0)
+            if (!string.IsNullOrWhiteSpace(text) && GrellGameManager.LiveDocument[SaveKeys.ClearedLevels][0].ToInt() > 0)
             {
                 if (newGameWarning.Alive()) newGameWarning!.SetActive(true);
                 return;
@@ -252,12 +252,6 @@ public class GrellMainMenu : Behaviour
         if (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()) return platformMode.Mobile;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || OperatingSystem.IsLinux()) return platformMode.PC;
         return platformMode.Other;
-    }
-
-    private static JsonNode Document()
-    {
-        var manager = GrellGameManager.singleton;
-        return manager.Alive() ? manager!.ParseDocument() : JsonNode.CreateObject();
     }
 
     private void ChangeScene(string scene)

@@ -50,18 +50,9 @@ public class GrellPsychoEncounters : Behaviour
 
     private static int MysteryRoomsFound()
     {
-        var text = GrellGameManager.GameData;
-        if (string.IsNullOrWhiteSpace(text)) return 0;
-        try
-        {
-            int sum = 0;
-            foreach (var room in JsonNode.Parse(text)["mysteryRooms"].Children) sum += room.ToInt();
-            return sum;
-        }
-        catch (JsonParseException)
-        {
-            return 0;
-        }
+        int sum = 0;
+        foreach (var room in GrellGameManager.LiveDocument[SaveKeys.MysteryRooms].Children) sum += room.ToInt();
+        return sum;
     }
 
     private static void SetPrompt(Component? dialogue, string key)

@@ -20,7 +20,7 @@ public class GrellReplayMenu : Behaviour
         public GameObject? unlockedIcon;
         public Sprite? levelSprite;
         public GameObject? actor;
-        public string sceneTarget = "";
+        [SceneName] public string sceneTarget = "";
     }
 
     public level[] levels = [];
@@ -40,18 +40,16 @@ public class GrellReplayMenu : Behaviour
             Log.Error("GrellReplayMenu: no game manager, no levels to list");
             return;
         }
-        var doc = manager!.ParseDocument();
-        var cleared = doc["clearedLevels"];
-        if (!cleared.IsMissing && !cleared.IsArray)
+        var cleared = manager!.Document[SaveKeys.ClearedLevels];
+        if ((!cleared.IsMissing && !cleared.IsArray) || cleared.Count < levels.Length)
         {
-            cleared = doc["clearedLevels"] = JsonNode.CreateArray();
-            GrellGameManager.GameData = doc.ToJson();
-        }
-        if (cleared.Count < levels.Length)
-        {
+            // Every level gets its entry, so that the list and the buttons agree.
+            var doc = manager.EditDocument();
+            cleared = doc[SaveKeys.ClearedLevels];
+            if (!cleared.IsMissing && !cleared.IsArray) cleared = doc[SaveKeys.ClearedLevels] = JsonNode.CreateArray();
             while (cleared.Count < levels.Length) cleared.Add(0);
-            cleared = doc["clearedLevels"];
-            GrellGameManager.GameData = doc.ToJson();
+            cleared = doc[SaveKeys.ClearedLevels];
+            manager.StoreDocument(doc);
         }
 
         for (int i = 0; i < levels.Length; i++)
@@ -93,7 +91,7 @@ public class GrellReplayMenu : Behaviour
         if (entry?.actor.Alive() == true) entry.actor!.SetActive(true);
 
         var key = RecordKey(manager!.m_skillLevel);
-        var doc = manager.ParseDocument();
+        var doc = manager.Document;
         var record = doc[key][levelTarget];
         Log.Error(string.Format("Level target is {0} at skill level {1}", levelTarget, key));
         if (selectionHeader.Alive() && entry is not null) selectionHeader!.sprite = entry.levelSprite;
@@ -168,12 +166,7 @@ public class GrellReplayMenu : Behaviour
         if (rankImage.Alive()) rankImage!.GameObject.SetActive(false);
     }
 
-    private static string RecordKey(GrellGameManager.skillLevel skill)
-    {
-        int i = (int)skill;
-        var keys = GrellResultsScreen.skillLevelRecord;
-        return i >= 0 && i < keys.Length ? keys[i] : keys[(int)GrellGameManager.skillLevel.Normal];
-    }
+    private static string RecordKey(GrellGameManager.skillLevel skill) => SaveKeys.RecordsOf(skill) ?? SaveKeys.NormalRecords;
 
     private static string? FirstBox(string key, int box)
     {

@@ -4,15 +4,14 @@ using KVRConsoles;
 
 namespace VRX;
 
-// The save document: one JSON text that every feature parses, changes and stores back through GameData.
+// The save document: one JSON text, gameData, kept as the manager's field. Readers share one tree parsed from it
+// once per change (Document); a change parses its own copy (EditDocument) and stores it back (StoreDocument),
+// so a reader never sees a change half made and the text stays exactly what was stored.
 // Only saveGameData writes it to storage and only loadGameData reads it from there.
 public partial class GrellGameManager
 {
-    private static readonly string[] ProgressKeys =
-        ["clearedLevels", "enotes", "secretFiles", "powerUnlockStates", "powerUpgrades", "powerUsedCount", "totalShards"];
-
-    private static readonly string[] RecordArrays =
-        ["stageRecordsStory", "stageRecords", "stageRecords-hard", "stageRecords-nightmare"];
+    private string? parsedText;
+    private JsonNode? parsedDocument;
 
     public static string GameData
     {
@@ -29,10 +28,36 @@ public partial class GrellGameManager
     }
 
     /// <summary>
-    /// The document as a tree. A text that is not a JSON object (another feature stored garbage) reads as an
+    /// The document as it stands, parsed once for each new text. Shared by every reader: read it with the plain
+    /// reads only (indexers, ToInt, HasKey, Children), never the attaching As… accessors or assignments.
+    /// </summary>
+    internal JsonNode Document
+    {
+        get
+        {
+            if (parsedDocument == null || !ReferenceEquals(parsedText, gameData))
+            {
+                parsedDocument = ParseDocument();
+                parsedText = gameData;
+            }
+            return parsedDocument;
+        }
+    }
+
+    /// <summary>The live manager's document, or an empty one without a manager.</summary>
+    internal static JsonNode LiveDocument => singleton.Alive() ? singleton!.Document : JsonNode.CreateObject();
+
+    /// <summary>A private copy of the document to change; <see cref="StoreDocument"/> makes the change the document.</summary>
+    internal JsonNode EditDocument() => ParseDocument();
+
+    /// <summary>Makes a changed copy the document (in memory; the file follows with the next save).</summary>
+    internal void StoreDocument(JsonNode doc) => gameData = doc.ToJson();
+
+    /// <summary>
+    /// The document parsed anew. A text that is not a JSON object (another feature stored garbage) reads as an
     /// empty document rather than taking the caller down.
     /// </summary>
-    internal JsonNode ParseDocument()
+    private JsonNode ParseDocument()
     {
         var doc = TryParseObject(gameData, out var problem);
         if (doc != null) return doc;
@@ -54,6 +79,10 @@ public partial class GrellGameManager
         return null;
     }
 
+    // The record arrays an S rank clears a level in (not the easy one); missing ones are attached in this order.
+    private static readonly SaveKey[] SRankRecords =
+        [SaveKeys.StoryRecords, SaveKeys.NormalRecords, SaveKeys.HardRecords, SaveKeys.NightmareRecords];
+
     private static bool OnConsole() => KVR.Instance.GetPlatform()?.IsConsole() ?? false;
 
     /// <summary>Folds the level's unsaved counters into the document and writes it; "" means slot "Player".</summary>
@@ -62,18 +91,18 @@ public partial class GrellGameManager
         var live = Live;
         string slot = SlotName == "" ? "Player" : SlotName;
 
-        var doc = live.ParseDocument();
-        doc["difficulty"] = (int)live.m_skillLevel;
-        doc["rumbleOn"] = GrellGameSeams.GetRumbleEnabled();
+        var doc = live.EditDocument();
+        doc[SaveKeys.Difficulty] = (int)live.m_skillLevel;
+        doc[SaveKeys.RumbleOn] = GrellGameSeams.GetRumbleEnabled();
         var level = GrellGameSeams.LiveLevelManager();
         if (level != null)
         {
-            doc["lifeTimeShards"] = doc["lifeTimeShards"].ToInt() + level.unsavedShardGets;
-            doc["lifeTimeDeaths"] = doc["lifeTimeDeaths"].ToInt() + level.unsavedDeaths;
+            doc[SaveKeys.LifeTimeShards] = doc[SaveKeys.LifeTimeShards].ToInt() + level.unsavedShardGets;
+            doc[SaveKeys.LifeTimeDeaths] = doc[SaveKeys.LifeTimeDeaths].ToInt() + level.unsavedDeaths;
             level.unsavedShardGets = 0;
             level.unsavedDeaths = 0;
         }
-        live.gameData = doc.ToJson();
+        live.StoreDocument(doc);
 
         if (OnConsole())
         {
@@ -91,7 +120,7 @@ public partial class GrellGameManager
             live.saveInfo!.GameObject.SetActive(true);
             GrellGameSeams.Texts.ShowFirstBox(live.saveInfo, "ui-cmn-saveDone");
         }
-        if (GrellSaveGameIcon.singleton.Alive()) GrellSaveGameIcon.singleton!.ShowSaveIcon();
+        GrellGameSeams.ShowSaveIcon();
     }
 
     /// <summary>Reads the save file, or takes the default save, and applies the stored options.</summary>
@@ -152,8 +181,8 @@ public partial class GrellGameManager
     /// </summary>
     private void ApplyStoredOptions()
     {
-        var doc = ParseDocument();
-        int lang = doc["languages"].ToInt();
+        var doc = Document;
+        int lang = doc[SaveKeys.Languages].ToInt();
         if (lang < 0 || lang >= LanguageCount)
         {
             Log.Warning("SAVE: language " + lang + " is out of range; using 0");
@@ -161,8 +190,8 @@ public partial class GrellGameManager
         }
         languageIndex = lang;
         GrellGameSeams.Texts.refreshLangContainers(languageIndex);
-        changeSkillLevel(doc.HasKey("difficulty") ? doc["difficulty"].ToInt() : (int)skillLevel.Normal);
-        GrellGameSeams.SetRumbleEnabled(doc["rumbleOn"].ToBool());
+        changeSkillLevel(doc.HasKey(SaveKeys.Difficulty) ? doc[SaveKeys.Difficulty].ToInt() : (int)skillLevel.Normal);
+        GrellGameSeams.SetRumbleEnabled(doc[SaveKeys.RumbleOn].ToBool());
     }
 
     /// <summary>Xbox consoles load and save through the asynchronous calls of the saves service.</summary>
@@ -175,10 +204,10 @@ public partial class GrellGameManager
     public void resetProgress()
     {
         var live = Live;
-        var doc = live.ParseDocument();
-        foreach (var key in ProgressKeys) doc.Remove(key);
-        doc["difficulty"] = (int)live.m_skillLevel;
-        live.gameData = doc.ToJson();
+        var doc = live.EditDocument();
+        foreach (var key in SaveKeys.Progress) doc.Remove(key);
+        doc[SaveKeys.Difficulty] = (int)live.m_skillLevel;
+        live.StoreDocument(doc);
     }
 
     /// <summary>Replaces the document with the fully-unlocked save, in memory only.</summary>
@@ -200,16 +229,16 @@ public partial class GrellGameManager
     public void verifySRankClears()
     {
         var live = Live;
-        var doc = live.ParseDocument();
-        var arrays = RecordArrays.Select(name => doc[name].AsArray ?? JsonNode.CreateArray()).ToArray();
+        var doc = live.EditDocument();
+        var arrays = SRankRecords.Select(key => doc[key].AsArray ?? JsonNode.CreateArray()).ToArray();
         int n = arrays.Max(a => a.Count);
-        var clears = doc["sRankClears"].AsArray ?? JsonNode.CreateArray();
+        var clears = doc[SaveKeys.SRankClears].AsArray ?? JsonNode.CreateArray();
         for (int i = 0; i < n; i++)
         {
             if (clears.Count <= i) clears.Add(0);
             foreach (var records in arrays)
                 if (records[i]["rank"].ToDouble() >= 100) clears[i] = 1;
         }
-        live.gameData = doc.ToJson();
+        live.StoreDocument(doc);
     }
 }

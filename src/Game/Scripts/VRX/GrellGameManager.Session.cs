@@ -53,9 +53,9 @@ public partial class GrellGameManager
         var live = Live;
         Log.Info(string.Format("Lang is now {0}", langIndex));
         live.languageIndex = langIndex;
-        var doc = live.ParseDocument();
-        doc["languages"] = langIndex;
-        live.gameData = doc.ToJson();
+        var doc = live.EditDocument();
+        doc[SaveKeys.Languages] = langIndex;
+        live.StoreDocument(doc);
         GrellGameSeams.Texts.resetTextNodes();
         GrellGameSeams.Texts.refreshLangContainers(langIndex);
     }
@@ -77,15 +77,16 @@ public partial class GrellGameManager
     public Vector2 getAudioVolumes()
     {
         var live = Live;
-        var doc = live.ParseDocument();
-        if (!doc.HasKey("musVol"))
+        var doc = live.Document;
+        if (!doc.HasKey(SaveKeys.MusicVolume))
         {
             Log.Error("First time setting up sound preferences. Let's do it!");
-            doc["musVol"] = 1;
-            doc["sfxVol"] = 1;
-            live.gameData = doc.ToJson();
+            doc = live.EditDocument();
+            doc[SaveKeys.MusicVolume] = 1;
+            doc[SaveKeys.EffectsVolume] = 1;
+            live.StoreDocument(doc);
         }
-        return new Vector2(doc["musVol"].ToFloat(), doc["sfxVol"].ToFloat());
+        return new Vector2(doc[SaveKeys.MusicVolume].ToFloat(), doc[SaveKeys.EffectsVolume].ToFloat());
     }
 
     public void setAudioVolumes(Vector2 musSound)
@@ -93,10 +94,10 @@ public partial class GrellGameManager
         var live = Live;
         Log.Info("KVR - data to parse: <" + live.gameData + ">");
         getAudioVolumes();
-        var doc = live.ParseDocument();
-        doc["musVol"] = musSound.X;
-        doc["sfxVol"] = musSound.Y;
-        live.gameData = doc.ToJson();
+        var doc = live.EditDocument();
+        doc[SaveKeys.MusicVolume] = musSound.X;
+        doc[SaveKeys.EffectsVolume] = musSound.Y;
+        live.StoreDocument(doc);
         live.audioMixer?.SetFloat("MusicVol", ToDecibels(musSound.X));
         live.audioMixer?.SetFloat("SoundVol", ToDecibels(musSound.Y));
     }
@@ -112,13 +113,14 @@ public partial class GrellGameManager
     public int getProgressionLevel()
     {
         var live = Live;
-        var doc = live.ParseDocument();
-        if (!doc.HasKey("totalShards"))
+        var doc = live.Document;
+        if (!doc.HasKey(SaveKeys.TotalShards))
         {
-            doc["totalShards"] = 0;
-            live.gameData = doc.ToJson();
+            doc = live.EditDocument();
+            doc[SaveKeys.TotalShards] = 0;
+            live.StoreDocument(doc);
         }
-        int total = doc["totalShards"].ToInt();
+        int total = doc[SaveKeys.TotalShards].ToInt();
         var levels = live.ProgressionLevels();
         // An empty table has no last entry: level 0, whose lives and points then fall back to defaults.
         if (levels.Count == 0) return 0;
@@ -147,14 +149,14 @@ public partial class GrellGameManager
     {
         var live = Live;
         int points = getSP();
-        var doc = live.ParseDocument();
-        foreach (var level in doc["powerUpgrades"].Children) points -= 2 * level.ToInt();
+        var doc = live.EditDocument();
+        foreach (var level in doc[SaveKeys.PowerUpgrades].Children) points -= 2 * level.ToInt();
         if (points < 0)
         {
             Log.Error("We are short " + (-points) + " skill points. Reset all powers immediately.");
-            doc["powerUpgrades"] = JsonNode.Parse("{powers:[0,],}")["powers"];
+            doc[SaveKeys.PowerUpgrades] = JsonNode.Parse("{powers:[0,],}")["powers"];
         }
-        live.gameData = doc.ToJson();
+        live.StoreDocument(doc);
         return points;
     }
 
@@ -164,7 +166,7 @@ public partial class GrellGameManager
         var player = GrellEntityPlayer.singleton;
         if (!player.Alive()) return 0;
         var powerObjects = player!.PowerObjectsActive();
-        var states = Live.ParseDocument()["powerUnlockStates"];
+        var states = Live.Document[SaveKeys.PowerUnlockStates];
         int count = 0;
         for (int i = 0; i < powerObjects.Count && count < 2; i++)
             if (states[i].ToInt() > 1 && powerObjects[i]) count++;

@@ -52,6 +52,9 @@ public static class GrellGameSeams
     public static Func<bool> GetRumbleEnabled { get; set; } = () => rumbleFallback;
     public static Action<bool> SetRumbleEnabled { get; set; } = v => rumbleFallback = v;
 
+    /// <summary>Shows the save icon after a save reached the disk; the icon fills it in when it stands.</summary>
+    public static Action ShowSaveIcon { get; set; } = () => { };
+
     static GrellGameSeams() => Runtime.OnReset(Reset);
 
     internal static void Reset()
@@ -61,5 +64,6 @@ public static class GrellGameSeams
         LiveLevelManager = () => null;
         GetRumbleEnabled = () => rumbleFallback;
         SetRumbleEnabled = v => rumbleFallback = v;
+        ShowSaveIcon = () => { };
     }
 }

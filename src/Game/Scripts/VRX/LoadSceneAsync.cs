@@ -9,7 +9,7 @@ public enum BackgroundLoadingPriority { Low, BelowNormal, Normal, High }
 /// <summary>Loads a scene additively in the background on its first frame, optionally after a delay of game time.</summary>
 public sealed class LoadSceneAsync : Behaviour
 {
-    public string sceneName = "";
+    [SceneName(Required = true)] public string sceneName = "";
     public float delay;
     /// <summary>Kept with the scene data; our loader has a single background priority, so it is not applied.</summary>
     public BackgroundLoadingPriority priority = BackgroundLoadingPriority.Normal;

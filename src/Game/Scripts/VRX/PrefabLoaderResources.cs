@@ -11,7 +11,7 @@ namespace VRX;
 public sealed class PrefabLoaderResources : Behaviour
 {
     public bool loadOnStart;
-    public string prefabPath = "";
+    [TemplatePath] public string prefabPath = "";
     public float delay;
     [NonSerialized] public Action? OnObjectLoadedCallback;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using Engine;
-using VRX;
+using KVRConsoles;
 
 namespace Arcade.Demo;
 
@@ -51,9 +51,5 @@ public class ArcadeDemoController : FSM<ArcadeDemoController.state>
     }
 
     // A cabinet scene without the game input reads as no press.
-    private static bool Pressed(EButtonAction action)
-    {
-        var input = GrellGameInput.Singleton;
-        return input.Alive() && input!.GetKeyDown(action);
-    }
+    private static bool Pressed(EButtonAction action) => ArcadeHost.Pressed(action);
 }

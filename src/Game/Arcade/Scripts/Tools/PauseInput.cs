@@ -1,10 +1,10 @@
 using Engine;
-using VRX;
+using KVRConsoles;
 
 namespace Arcade;
 
 /// <summary>
-/// The pause action as the panels read it: the game input's "pause pressed this frame". A cabinet run on
+/// The pause action as the panels read it: the host's "pause pressed this frame". A cabinet run on
 /// its own has no game input, and that reads as no press.
 /// </summary>
 internal static class PauseInput
@@ -17,7 +17,6 @@ internal static class PauseInput
     public static bool PressedThisFrame()
     {
         if (Source is { } source) return source();
-        var input = GrellGameInput.Singleton;
-        return input.Alive() && input!.GetKeyDown(EButtonAction.PauseButton);
+        return ArcadeHost.Pressed(EButtonAction.PauseButton);
     }
 }

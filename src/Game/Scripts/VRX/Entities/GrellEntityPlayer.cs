@@ -185,7 +185,7 @@ public class GrellEntityPlayer : Behaviour
     public bool validateUsablePowers()
     {
         var manager = GrellGameManager.singleton;
-        var states = manager.Alive() ? manager!.ParseDocument()["powerUnlockStates"] : null;
+        var states = manager.Alive() ? manager!.Document[SaveKeys.PowerUnlockStates] : null;
         usablePowers.Clear();
         for (var i = 0; i < powers.Length; i++)
             usablePowers.Add(states is not null && states[i].ToInt() > 1 && powers[i] is Component c && c.Alive() && c.GameObject.ActiveSelf);

@@ -8,7 +8,7 @@ namespace VRX;
 /// </summary>
 public sealed class GrellOpenLevel : Behaviour
 {
-    public string sceneName = "";
+    [SceneName(Required = true)] public string sceneName = "";
 
     public override void OnStart()
     {

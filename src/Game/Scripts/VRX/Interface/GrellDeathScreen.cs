@@ -14,7 +14,7 @@ public class GrellDeathScreen : Behaviour
     public class voices
     {
         public string textPart = "";
-        public string audioPath = "";
+        [VoiceClipName] public string audioPath = "";
     }
 
     /// <summary>The death screen now showing; read by the debug overlay.</summary>

@@ -13,7 +13,7 @@ public class GrellResultsAdvance : Behaviour
     public GrellResultsScreen? screen;
     public GrellSceneTransition? transition;
     /// <summary>The scene the results lead back to.</summary>
-    public string destination = "";
+    [SceneName] public string destination = "";
 
     private bool leaving;
 

@@ -12,13 +12,13 @@ public partial class GrellResultsScreen
         expandRecords(L);
         // Read before anything of this run reaches the experience total.
         preLevel = manager.getProgressionLevel();
-        var doc = manager.ParseDocument();
+        var doc = manager.EditDocument();
 
         if (level.mysteryDiscovery != null)
         {
             if (level.mysteryDiscovery.Alive() && level.mysteryDiscovery.ActiveInHierarchy)
             {
-                PaddedArray(doc, "mysteryRooms", L + 1)[L] = 1;
+                PaddedArray(doc, SaveKeys.MysteryRooms, L + 1)[L] = 1;
                 Log.Error("It worked, mystery");
             }
             else Log.Error("No valid mystery state");
@@ -43,22 +43,22 @@ public partial class GrellResultsScreen
             time = statTime, shards = statShards, bonus = statBonusShards, secrets = statSecrets,
             deaths = statDeaths, streak = statStreak, rank = totalReward,
         };
-        if (!levelAlreadyBeaten) run.WriteTo(RecordAt(doc, StoryRecords, L, StoryRecord.Placeholder));
+        if (!levelAlreadyBeaten) run.WriteTo(RecordAt(doc, SaveKeys.StoryRecords, L, StoryRecord.Placeholder));
 
         var recordNode = RecordAt(doc, activeRecord, L, StageRecord.Placeholder);
         var record = StageRecord.Read(recordNode);
         record.Merge(run);
         record.WriteTo(recordNode);
 
-        if (!levelAlreadyBeaten) doc["totalShards"] = doc["totalShards"].ToInt() + totalReward + statShards;
+        if (!levelAlreadyBeaten) doc[SaveKeys.TotalShards] = doc[SaveKeys.TotalShards].ToInt() + totalReward + statShards;
         ShowFirstBoxWith(totalShardReward, "ui-results-totalShards", totalReward + statShards);
 
-        PaddedArray(doc, "clearedLevels", L + 1)[L] = 1;
-        PaddedArray(doc, "clearedLevelRewards", L + 1)[L] = 1;
+        PaddedArray(doc, SaveKeys.ClearedLevels, L + 1)[L] = 1;
+        PaddedArray(doc, SaveKeys.ClearedLevelRewards, L + 1)[L] = 1;
 
         RecordSecretFiles(doc, level, L);
 
-        GrellGameManager.GameData = doc.ToJson();
+        manager.StoreDocument(doc);
         manager.saveGameData("Player");
     }
 
@@ -98,8 +98,8 @@ public partial class GrellResultsScreen
         var files = level.secretFiles ?? Array.Empty<GameObject>();
         if (files.Length == 0) return;
         var indexes = StageOf(level.rankingSheet, L)["secretFileIndexes"];
-        var persistent = doc["persistentData"];
-        if (!persistent.IsObject) persistent = doc["persistentData"] = JsonNode.CreateObject();
+        var persistent = doc[SaveKeys.PersistentData];
+        if (!persistent.IsObject) persistent = doc[SaveKeys.PersistentData] = JsonNode.CreateObject();
         for (int k = 0; k < files.Length; k++)
         {
             int g = indexes[k].ToInt();
@@ -110,7 +110,7 @@ public partial class GrellResultsScreen
                 Log.Error("GrellResultsScreen: secret file " + k + " has the negative index " + g + " in the ranking sheet; skipped");
                 continue;
             }
-            var list = PaddedArray(persistent, "secretFiles", g + 1);
+            var list = PaddedArray(persistent, SaveKeys.PersistentSecretFiles, g + 1);
             if (files[k].Alive() && !files[k].ActiveSelf) list[g] = 1;
         }
     }

@@ -82,11 +82,6 @@ public partial class GrellResultsScreen : Behaviour
 
     public string activeRecord = "";
 
-    /// <summary>The save document's record array of each skill level.</summary>
-    public static readonly string[] skillLevelRecord =
-        ["stageRecords-easy", "stageRecords", "stageRecords-hard", "stageRecords-nightmare"];
-
-    private const string StoryRecords = "stageRecordsStory";
     private const float AdvancedAnimationSpeed = 8f;
 
     private Routine? countUp;
@@ -100,11 +95,7 @@ public partial class GrellResultsScreen : Behaviour
     {
         var level = GrellGameSeams.LiveLevelManager();
         if (level == null) return false;
-        var text = GrellGameManager.GameData;
-        JsonNode doc;
-        try { doc = JsonNode.Parse(text); }
-        catch (JsonParseException) { return false; }
-        var cleared = doc["clearedLevels"];
+        var cleared = GrellGameManager.LiveDocument[SaveKeys.ClearedLevels];
         if (cleared.IsNull) return false;
         return cleared[level.levelIndex].ToInt() > 0;
     }
@@ -121,22 +112,22 @@ public partial class GrellResultsScreen : Behaviour
             Log.Error("GrellResultsScreen / expandRecords: no game manager, no save document to expand");
             return;
         }
-        var doc = manager!.ParseDocument();
+        var doc = manager!.EditDocument();
         var recordKey = RecordKeyOf(manager.m_skillLevel);
-        doc["activeStage"] = 0;
+        doc[SaveKeys.ActiveStage] = 0;
         if (!doc.HasKey(recordKey)) doc[recordKey] = JsonNode.CreateArray();
-        if (!doc.HasKey(StoryRecords)) doc[StoryRecords] = JsonNode.CreateArray();
-        GrellGameManager.GameData = doc.ToJson();
+        if (!doc.HasKey(SaveKeys.StoryRecords)) doc[SaveKeys.StoryRecords] = JsonNode.CreateArray();
+        manager.StoreDocument(doc);
         Log.Error("EXPANDING RESULTS!! " + doc.ToJson());
 
         var records = doc[recordKey];
-        var story = doc[StoryRecords];
+        var story = doc[SaveKeys.StoryRecords];
         for (int i = 0; i <= length; i++)
         {
             if (records.IsArray && records.Count <= i) records.Add(StageRecord.Placeholder());
             if (story.IsArray && story.Count <= i) story.Add(StoryRecord.Placeholder());
         }
-        GrellGameManager.GameData = doc.ToJson();
+        manager.StoreDocument(doc);
         Log.Error("EXPANDING DONE!! " + doc.ToJson());
     }
 
@@ -153,10 +144,9 @@ public partial class GrellResultsScreen : Behaviour
     /// <summary>A skill level outside the table (set straight from data) writes the normal records.</summary>
     private static string RecordKeyOf(GrellGameManager.skillLevel skill)
     {
-        int i = (int)skill;
-        if (i >= 0 && i < skillLevelRecord.Length) return skillLevelRecord[i];
-        Log.Warning("GrellResultsScreen: skill level " + i + " has no record array; using the normal records");
-        return skillLevelRecord[(int)GrellGameManager.skillLevel.Normal];
+        if (SaveKeys.RecordsOf(skill) is { } key) return key;
+        Log.Warning("GrellResultsScreen: skill level " + (int)skill + " has no record array; using the normal records");
+        return SaveKeys.NormalRecords;
     }
 
     public override void OnStart()

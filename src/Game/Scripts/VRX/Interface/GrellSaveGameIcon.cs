@@ -18,6 +18,12 @@ public class GrellSaveGameIcon : Behaviour
     public override void OnEnable()
     {
         if (!singleton.Alive()) singleton = this;
+        GrellGameSeams.ShowSaveIcon = ShowRegistered;
+    }
+
+    private static void ShowRegistered()
+    {
+        if (singleton.Alive()) singleton!.ShowSaveIcon();
     }
 
     /// <summary>Shows the icon for at most 3 seconds of real time, so it also goes while the game is paused.</summary>

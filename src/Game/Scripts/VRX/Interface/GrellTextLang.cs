@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using KVRConsoles;
 
 namespace VRX;
@@ -26,8 +27,8 @@ public class GrellTextLang : Behaviour
     public IGrellTextLabel? richText;
     /// <summary>The key: the label's authored text, read at the first enable.</summary>
     public string? originalText;
-    public string? originalFont;
-    public string? originalRichFont;
+    [ResourcePath(typeof(Font))] public string? originalFont;
+    [ResourcePath(typeof(Font))] public string? originalRichFont;
     private bool fontRemembered;
 
     public override void OnEnable()

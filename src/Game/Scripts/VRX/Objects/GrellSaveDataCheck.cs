@@ -31,7 +31,7 @@ public class GrellSaveDataCheck : Behaviour
 
     public void check()
     {
-        if (!TryReadDocument(out var doc)) return;
+        if (!TryReadDocument(edit: false, out var doc, out _)) return;
         var examined = Examined(doc);
         if (examined.IsMissing)
         {
@@ -61,7 +61,7 @@ public class GrellSaveDataCheck : Behaviour
     /// <summary>Writes the number under the key (at <see cref="arrayIndex"/> when the key holds a list).</summary>
     public void setNumber(float setter)
     {
-        if (!TryReadDocument(out var doc)) return;
+        if (!TryReadDocument(edit: true, out var doc, out var manager)) return;
         if (Examined(doc).IsMissing && !doc.HasKey(nodeTarget)) doc[nodeTarget] = JsonNode.CreateArray();
         var entry = doc[nodeTarget];
         if (entry.IsArray)
@@ -71,17 +71,18 @@ public class GrellSaveDataCheck : Behaviour
             entry[arrayIndex] = setter;
         }
         else doc[nodeTarget] = setter;
-        GrellGameManager.GameData = doc.ToJson();
+        manager.StoreDocument(doc);
     }
 
-    private JsonNode Examined(JsonNode doc) => getFromPersistent ? doc["persistentData"][nodeTarget] : doc[nodeTarget];
+    private JsonNode Examined(JsonNode doc) => getFromPersistent ? doc[SaveKeys.PersistentData][nodeTarget] : doc[nodeTarget];
 
-    private bool TryReadDocument(out JsonNode doc)
+    /// <summary>The document to read, or a copy to change; nothing without a manager or a document.</summary>
+    private static bool TryReadDocument(bool edit, out JsonNode doc, out GrellGameManager manager)
     {
         doc = null!;
-        var manager = GrellGameManager.singleton;
-        if (!manager.Alive() || string.IsNullOrEmpty(GrellGameManager.GameData)) return false;
-        doc = manager!.ParseDocument();
+        manager = GrellGameManager.singleton!;
+        if (!manager.Alive() || string.IsNullOrEmpty(manager.gameData)) return false;
+        doc = edit ? manager.EditDocument() : manager.Document;
         return true;
     }
 

@@ -40,7 +40,7 @@ public class GrellAchievementTrackerPrototype : Behaviour
     private const int NotesNeeded = 4;
     private const int DeathsNeeded = 10;
 
-    private static readonly string[] RankedRecords = ["stageRecords", "stageRecords-easy", "stageRecords-hard"];
+    private static readonly SaveKey[] RankedRecords = [SaveKeys.NormalRecords, SaveKeys.EasyRecords, SaveKeys.HardRecords];
 
     public static GrellAchievementTrackerPrototype? singleton;
 
@@ -121,21 +121,22 @@ public class GrellAchievementTrackerPrototype : Behaviour
     public int GetChapterAchievementCount(int chapterNumber) => 0;
 
     // Real time, so progress earned on a paused screen still counts. Each cycle judges the document as it
-    // stood when the preceding wait began; the private tree is never written back.
+    // stood when the preceding wait began: changes replace the manager's tree rather than alter it, so the
+    // tree taken then still holds that state. The tracker only reads it.
     private IEnumerator Evaluate()
     {
         var manager = GrellGameManager.singleton;
-        var tree = Parse(manager);
+        var tree = DocumentOf(manager);
         while (true)
         {
             yield return new WaitRealSeconds(EvaluationInterval);
             EvaluateDocument(tree, manager);
-            tree = Parse(manager);
+            tree = DocumentOf(manager);
         }
     }
 
-    private static JsonNode Parse(GrellGameManager? manager) =>
-        manager.Alive() ? manager!.ParseDocument() : JsonNode.CreateObject();
+    private static JsonNode DocumentOf(GrellGameManager? manager) =>
+        manager.Alive() ? manager!.Document : JsonNode.CreateObject();
 
     private void EvaluateDocument(JsonNode doc, GrellGameManager? manager)
     {
@@ -152,11 +153,11 @@ public class GrellAchievementTrackerPrototype : Behaviour
             if (manager.Alive()) manager!.ActivityManager?.StopActivity("Campaign", EActivityEndState.Completed);
         }
 
-        if (LeadingCount(doc["enotes"]) >= NotesNeeded) UnlockAchievement(nameof(achievement.VRX_CH_01_ENotes));
+        if (LeadingCount(doc[SaveKeys.ENotes]) >= NotesNeeded) UnlockAchievement(nameof(achievement.VRX_CH_01_ENotes));
 
-        if (doc["spentShards"].ToDouble() >= 1) UnlockAchievement(nameof(achievement.VRX_CH_01_VendingMachine));
+        if (doc[SaveKeys.SpentShards].ToDouble() >= 1) UnlockAchievement(nameof(achievement.VRX_CH_01_VendingMachine));
 
-        DeathsProgress = doc["lifeTimeDeaths"].ToInt();
+        DeathsProgress = doc[SaveKeys.LifeTimeDeaths].ToInt();
         var level = GrellLevelManager.singleton;
         if (level.Alive())
         {
@@ -168,7 +169,7 @@ public class GrellAchievementTrackerPrototype : Behaviour
     /// <summary>Levels cleared in a row from the first, on any of the ranked difficulties.</summary>
     private static int ClearedCount(JsonNode doc)
     {
-        var length = doc["stageRecords"].Count;
+        var length = doc[SaveKeys.NormalRecords].Count;
         var count = 0;
         for (var k = 0; k <= length; k++)
         {

@@ -70,9 +70,9 @@ public class GrellLevelManager : Behaviour, IGrellLevelProgress
         livesLeft = manager.getProgressionLives(StartingLives);
         if (!GrellResultsScreen.beatTheLevel())
         {
-            var doc = manager.ParseDocument();
-            doc["activeStage"] = levelIndex + 1;
-            GrellGameManager.GameData = doc.ToJson();
+            var doc = manager.EditDocument();
+            doc[SaveKeys.ActiveStage] = levelIndex + 1;
+            manager.StoreDocument(doc);
         }
     }
 

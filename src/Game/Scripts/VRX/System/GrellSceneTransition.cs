@@ -20,7 +20,7 @@ public class GrellSceneTransition : Behaviour
     public bool dontStartYet;
     public Image? loadingBar;
 
-    public void changeScene(string destination)
+    public void changeScene([SceneName(Required = true)] string destination)
     {
         if (!SceneManager.SceneExists(destination))
         {

@@ -1,6 +1,6 @@
-namespace VRX;
+namespace KVRConsoles;
 
-/// <summary>The game's input actions. The values index <see cref="GrellGameInput.Mappings"/>.</summary>
+/// <summary>The game's input actions. The values index the game input's mappings.</summary>
 public enum EButtonAction
 {
     MoveLeft = 0, MoveRight = 1, MoveUp = 2, MoveDown = 3, PauseButton = 4, ConfirmButton = 5,

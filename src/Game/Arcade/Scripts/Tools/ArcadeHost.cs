@@ -1,0 +1,28 @@
+using KVRConsoles;
+
+namespace Arcade;
+
+/// <summary>
+/// What the arcade framework and its games need of the game hosting them: the game input's actions, the text
+/// bank and the game's running gate. The framework cannot see the game core, so the core fills these in at
+/// start-up; a cabinet run without a host reads no presses, no text and a running game.
+/// </summary>
+public static class ArcadeHost
+{
+    public static Func<EButtonAction, bool>? ActionPressed;
+    public static Func<EButtonAction, bool>? ActionHeld;
+    public static Func<string, string[]?>? TextBank;
+    public static Func<bool>? GameIsGoing;
+
+    /// <summary>The action went down this frame.</summary>
+    public static bool Pressed(EButtonAction action) => ActionPressed?.Invoke(action) == true;
+
+    /// <summary>The action is held this frame.</summary>
+    public static bool Held(EButtonAction action) => ActionHeld?.Invoke(action) == true;
+
+    /// <summary>The lines of a text bank entry, or null when there is no host or no such entry.</summary>
+    public static string[]? Text(string key) => TextBank?.Invoke(key);
+
+    /// <summary>The game neither paused nor in a cutscene.</summary>
+    public static bool IsGoing() => GameIsGoing?.Invoke() ?? true;
+}
