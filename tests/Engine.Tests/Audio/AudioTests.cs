@@ -53,6 +53,26 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
+    public void A_clip_named_in_code_that_is_missing_warns_once_by_name_and_plays_as_silence()
+    {
+        using var log = Log.Capture();
+        for (var i = 0; i < 3; i++) Assert.Null(AudioClips.Load("audio/no-such-clip"));
+        Assert.Null(AudioClips.Load("audio/another-missing"));
+        var warnings = log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("'audio/no-such-clip'", warnings[0]);
+        Assert.Empty(log.Errors);
+
+        // A source handed the missing clip plays nothing and does not fail.
+        var s = Make("Speaker").AddComponent<AudioSource>();
+        s.PlayOneShot(AudioClips.Load("audio/no-such-clip"));
+        s.clip = AudioClips.Load("audio/no-such-clip");
+        s.Play();
+        host.Step(2);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
     public void Pause_holds_the_time_and_stop_rewinds()
     {
         var s = Source(1f);
