@@ -41,4 +41,26 @@ public class FirstLevelTests : IDisposable
         Assert.Equal(start.Z, p.Z, 3);
         Assert.Equal(0, player.entityTarget!.activeActor!.surfaceIndex);
     }
+
+    [Fact]
+    public void A_player_who_stops_after_walking_left_still_faces_left()
+    {
+        fx.OpenFirstLevel();
+        var player = GrellEntityPlayer.singleton!;
+        var actor = player.entityTarget!.activeActor!;
+        EngineInput.Virtual.Press(Key.A);
+        fx.Host.Step(20);
+        Assert.Same(actor.animWalk, actor.curAnim);
+        Assert.True(player.entityTarget.getCurrentlyActiveSprite()!.flipX);
+        EngineInput.Virtual.Release(Key.A);
+        fx.Host.Step(20);
+        Assert.Same(actor.animIdle, actor.curAnim);
+        Assert.True(player.entityTarget.getCurrentlyActiveSprite()!.flipX);
+
+        EngineInput.Virtual.Press(Key.D);
+        fx.Host.Step(20);
+        EngineInput.Virtual.Release(Key.D);
+        fx.Host.Step(20);
+        Assert.False(player.entityTarget.getCurrentlyActiveSprite()!.flipX);
+    }
 }
