@@ -136,24 +136,33 @@ public static class DesktopRunner
 
     private static IDisposable OpenLog()
     {
-        StreamWriter? writer = null;
+        RotatingLogFile? writer = null;
         try
         {
             Directory.CreateDirectory(Application.PersistentDataPath);
-            writer = new StreamWriter(Path.Combine(Application.PersistentDataPath, LogFileName), append: false) { AutoFlush = true };
+            writer = new RotatingLogFile(Path.Combine(Application.PersistentDataPath, LogFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"{Application.ProductName}: cannot write the log file ({e.Message}); logging to the console only.");
         }
+        var collapser = new LogRepeatCollapser(line =>
+        {
+            Console.WriteLine(line);
+            writer?.WriteLine(line);
+        });
         void Sink(LogEntry e)
         {
             var line = e.Level == LogLevel.Info ? e.Message : $"{e.Level}: {e.Message}";
-            Console.WriteLine(line);
-            writer?.WriteLine(line);
+            lock (collapser) collapser.Write(line);
         }
         Log.AddSink(Sink);
-        return new Sinks(() => { Log.RemoveSink(Sink); writer?.Dispose(); });
+        return new Sinks(() =>
+        {
+            Log.RemoveSink(Sink);
+            lock (collapser) collapser.Flush();
+            writer?.Dispose();
+        });
     }
 
     private sealed class Sinks(Action close) : IDisposable
