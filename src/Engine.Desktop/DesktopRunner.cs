@@ -30,7 +30,7 @@ public static class DesktopRunner
             return 2;
         }
 
-        if (startGame is null && StartSceneProblem(options) is { } problem)
+        if (StartSceneProblem(options) is { } problem)
         {
             Console.Error.WriteLine($"{Application.ProductName}: {problem}");
             return 2;

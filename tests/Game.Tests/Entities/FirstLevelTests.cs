@@ -63,4 +63,23 @@ public class FirstLevelTests : IDisposable
         fx.Host.Step(20);
         Assert.False(player.entityTarget.getCurrentlyActiveSprite()!.flipX);
     }
+
+    [Fact]
+    public void A_level_named_at_start_up_opens_after_the_start_up_scene_and_plays_as_from_the_title()
+    {
+        Assert.True(global::Game.GameStart.Begin("Scn-Level01"));
+        Assert.Equal("Scn-Startup", SceneManager.ActiveSceneName);
+        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
+        fx.Host.Step(2);
+        Assert.True(GrellGameManager.isGoing());
+        var player = GrellEntityPlayer.singleton!;
+        var start = player.Transform.Position;
+        EngineInput.Virtual.Press(Key.D);
+        fx.Host.Step(30);
+        EngineInput.Virtual.Release(Key.D);
+        Assert.True(player.Transform.Position.X > start.X + 1f);
+
+        // Only once: the next start of the first scene goes on to the title again.
+        Assert.Null(GrellOpenLevel.openInstead);
+    }
 }
