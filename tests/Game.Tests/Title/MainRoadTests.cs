@@ -77,9 +77,15 @@ public sealed class MainRoadTests : IDisposable
         GrellGameManager.GameData = """{clearedLevels:[1], stageRecords:[{set:1,time:75.5,shards:30,bonus:1,secrets:0,deaths:2,streak:12,rank:85}]}""";
 
         Tap(Key.LeftArrow);
+        Host.StepSeconds(1f);
+        var viewAtNewGame = GameObject.Find("View")!.Transform.Position;
         Tap(Key.Return);
         Assert.True(GameObject.Find("Menu")!.Transform.Find("Warning")!.GameObject.ActiveSelf);
         Assert.Equal("No", Selected);
+        // The view stays on New Game while the question is open; the mouse does not pull it away.
+        Input.Virtual.SetMouse(new Vector2(0, 0));
+        Host.StepSeconds(1f);
+        Assert.Equal(viewAtNewGame, GameObject.Find("View")!.Transform.Position);
         Tap(Key.Backspace); // the cancel key answers no
         Assert.False(GameObject.Find("Menu")!.Transform.Find("Warning")!.GameObject.ActiveSelf);
         Assert.Equal("NewGame", Selected);
