@@ -41,6 +41,11 @@ public static class DesktopRunner
             Console.Error.WriteLine($"{Application.ProductName}: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --offscreen to draw without one.");
             return 3;
         }
+        if (!options.Offscreen && UnreachableDisplay() is { } displayProblem)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {displayProblem}; start an X server or run with --offscreen.");
+            return 3;
+        }
 
         // A run of the program is a run of the engine: it starts from a fresh context like every headless host.
         EngineContext.BeginRun();
@@ -105,6 +110,15 @@ public static class DesktopRunner
         if (options.Scene is { } name)
             return SceneManager.SceneExists(name) ? null : $"scene '{name}' is not in the build list ({string.Join(", ", SceneManager.BuildList)})";
         return SceneManager.SceneCountInBuild > 0 ? null : "the build list names no scene to start";
+    }
+
+    // Only X is probed: with a Wayland display the window library connects there first.
+    private static string? UnreachableDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(display) ? null : DisplayProbe.X11Problem(display);
     }
 
     private static bool HasDisplay() =>
