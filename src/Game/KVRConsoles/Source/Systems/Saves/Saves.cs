@@ -156,7 +156,9 @@ public abstract class Saves : System
         }
         Busy = true;
         PreSave(kind);
-        Task.Run(plain).ContinueWith(task => MainThread.Post(() =>
+        // Taken now, so the result comes back to the run that asked even if the worker ends after it.
+        var mainThread = MainThread.Queue;
+        Task.Run(plain).ContinueWith(task => mainThread.Enqueue(() =>
         {
             SaveData result;
             if (task.IsCompletedSuccessfully) result = task.Result;
