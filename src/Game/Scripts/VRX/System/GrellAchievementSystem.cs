@@ -7,8 +7,11 @@ public enum EAchievements { ACHIEVEMENT1 = 1, ACHIEVEMENT2 = 2, ACHIEVEMENT3 = 3
 /// <summary>The game manager's older achievement front: it only logs requests, which scene wiring makes.</summary>
 public class GrellAchievementSystem : Behaviour
 {
+    // Receivers are scene wiring; nothing in code raises them.
+#pragma warning disable CS0067
     public event Action<EAchievements>? OnAchievementUnlockSuccess;
     public event Action<EAchievements>? OnAchievementUnlockFailed;
+#pragma warning restore CS0067
 
     /// <summary>Numbers outside 1 to 5 name no achievement and are ignored.</summary>
     public void Unlock(int achievementID)

@@ -55,6 +55,9 @@ public abstract class Achievements : System
     public override string GetDebugString() =>
         "Achievements Initialised: " + KVRText.Bool(IsInitialised()) + ", File: " + GetAchievementsFile();
 
+    /// <summary>A new, empty entry of the variant's own kind.</summary>
+    protected virtual Achievement CreateEntry() => Achievement.Create();
+
     protected virtual void InternalUnlockAchievement(User user, Achievement achievement) =>
         OnAchievementUnlockEvent?.Invoke(user, achievement);
 
@@ -128,7 +131,7 @@ public abstract class Achievements : System
         var user = KVR.Instance.GetUsers()?.GetPrimaryUser() ?? User.Create();
         foreach (var (key, value) in map.Properties)
         {
-            var entry = Achievement.Create();
+            var entry = CreateEntry();
             entry.Name = key;
             entry.ID = value.Value;
             entry.RetrieveData(user.Copy());

@@ -42,21 +42,21 @@ public abstract class Saves : System
     // ---- plain forms ----
 
     public SaveData Save(User? user, string? saveName, byte[]? data) =>
-        Plain("Save", user, saveName, data != null, () => Save_Internal(user!, saveName!, data!));
+        Plain(ESaveEvent.Save, "Save", user, saveName, data != null, () => Save_Internal(user!, saveName!, data!));
 
     public SaveData Delete(User? user, string? saveName) =>
-        Plain("Delete", user, saveName, true, () => Delete_Internal(user!, saveName!));
+        Plain(ESaveEvent.Delete, "Delete", user, saveName, true, () => Delete_Internal(user!, saveName!));
 
     public SaveData DoesSaveExist(User? user, string? saveName) =>
-        Plain("DoesSaveExist", user, saveName, true, () => DoesSaveExist_Internal(user!, saveName!));
+        Plain(ESaveEvent.CheckSaveExists, "DoesSaveExist", user, saveName, true, () => DoesSaveExist_Internal(user!, saveName!));
 
-    private SaveData Plain(string name, User? user, string? saveName, bool hasData, Func<SaveData> work)
+    private SaveData Plain(ESaveEvent kind, string name, User? user, string? saveName, bool hasData, Func<SaveData> work)
     {
         var result = new SaveData();
         if (user != null && !string.IsNullOrEmpty(saveName) && hasData && IsInitialised())
         {
             Log.Info(name + " Request Started. User: " + user.DisplayName + ", SaveName: " + saveName);
-            result = work();
+            result = Run(kind, name, user, saveName, work);
         }
         Log.Info(name + " Request Finished. " + result.GetDebugString());
         return result;
@@ -86,7 +86,7 @@ public abstract class Saves : System
         if (user != null && !string.IsNullOrEmpty(saveName))
         {
             Log.Info("Load Request Started. User: " + user.DisplayName + ", SaveName: " + saveName);
-            result = Load_Internal(user, saveName);
+            result = Run(ESaveEvent.Load, "Load", user, saveName, () => Load_Internal(user, saveName));
         }
         else
         {
@@ -95,6 +95,20 @@ public abstract class Saves : System
         }
         Log.Info("Load Request Finished. " + result.GetDebugString());
         return result;
+    }
+
+    /// <summary>
+    /// The variant's storage work; storage that fails with an error (an unreadable folder, a broken file)
+    /// gives a failed result rather than ending the operation half done.
+    /// </summary>
+    private static SaveData Run(ESaveEvent kind, string name, User user, string saveName, Func<SaveData> work)
+    {
+        try { return work(); }
+        catch (Exception e)
+        {
+            Log.Error(name + " Request Failed. " + e.Message);
+            return Failure(kind, user, saveName);
+        }
     }
 
     // ---- guarded forms ----
