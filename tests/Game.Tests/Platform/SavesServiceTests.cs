@@ -20,6 +20,19 @@ public sealed class SavesServiceTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    /// <summary>Frames until the condition holds; the worker runs on the thread pool, so this waits in real time too.</summary>
+    private bool StepUntilWorkerDone(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     private Saves_Windows StartedDesktopSaves()
     {
         var saves = new Saves_Windows { DataPath = folder };
@@ -153,7 +166,7 @@ public sealed class SavesServiceTests : IDisposable
         Assert.Contains("Load Failed. Save system is currently busy.", log.Messages);
         Assert.True(saves.Busy);
 
-        Assert.True(host.StepUntil(() => events.Count > 0, 300));
+        Assert.True(StepUntilWorkerDone(() => events.Count > 0));
         host.Step(3);
         var only = Assert.Single(events);
         Assert.Equal(ESaveEvent.Save, only.SaveEvent);
@@ -171,7 +184,7 @@ public sealed class SavesServiceTests : IDisposable
         saves.OnCheckSaveExistsEvent += _ => fromHandler = saves.SyncLoad(user, "Slot");
 
         saves.AsyncDoesSaveExist(user, "Slot");
-        Assert.True(host.StepUntil(() => fromHandler != null, 300));
+        Assert.True(StepUntilWorkerDone(() => fromHandler != null));
         Assert.True(fromHandler!.Success);
         Assert.Equal([42], fromHandler.Data);
     }
@@ -186,7 +199,7 @@ public sealed class SavesServiceTests : IDisposable
 
         using var log = Log.Capture();
         saves.AsyncLoad(user, "Player");
-        Assert.True(host.StepUntil(() => result != null, 300));
+        Assert.True(StepUntilWorkerDone(() => result != null));
         Assert.False(saves.Busy);
         Assert.False(result!.Success);
         Assert.Equal(ESaveEvent.Load, result.SaveEvent);
@@ -197,6 +210,6 @@ public sealed class SavesServiceTests : IDisposable
         saves.FailInWorker = false;
         result = null;
         saves.AsyncLoad(user, "Player");
-        Assert.True(host.StepUntil(() => result != null, 300));
+        Assert.True(StepUntilWorkerDone(() => result != null));
     }
 }
