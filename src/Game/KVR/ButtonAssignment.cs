@@ -93,30 +93,24 @@ public class ButtonAssignment : Behaviour
     }
 
     /// <summary>Exchanges two push-button names among every push button of the loaded scenes, active or not.</summary>
-    public void SwapGrellPushButtonNames(string buttonName1, string buttonName2)
-    {
-        foreach (var button in Runtime.FindAll<GrellPushButton>(true))
-        {
-            var old = button.buttonName;
-            if (old == buttonName1) button.buttonName = buttonName2;
-            else if (old == buttonName2) button.buttonName = buttonName1;
-            else continue;
-            Log.Info(Prefix + "SwapGrellPushButtonNames: " + old + " to " + button.buttonName);
-        }
-        Log.Info(Prefix + "SwapGrellPushButtonNames: Finished swapping buttons");
-    }
+    public void SwapGrellPushButtonNames(string buttonName1, string buttonName2) =>
+        SwapAmongPushButtons("SwapGrellPushButtonNames", b => b.buttonName, (b, v) => b.buttonName = v, buttonName1, buttonName2);
 
-    public void SwapGrellPushButtonActions(EButtonAction buttonAction1, EButtonAction buttonAction2)
+    public void SwapGrellPushButtonActions(EButtonAction buttonAction1, EButtonAction buttonAction2) =>
+        SwapAmongPushButtons("SwapGrellPushButtonActions", b => b.action, (b, v) => b.action = v, buttonAction1, buttonAction2);
+
+    private static void SwapAmongPushButtons<T>(string operation, Func<GrellPushButton, T> get, Action<GrellPushButton, T> set, T first, T second)
     {
+        var same = EqualityComparer<T>.Default;
         foreach (var button in Runtime.FindAll<GrellPushButton>(true))
         {
-            var old = button.action;
-            if (old == buttonAction1) button.action = buttonAction2;
-            else if (old == buttonAction2) button.action = buttonAction1;
+            var old = get(button);
+            if (same.Equals(old, first)) set(button, second);
+            else if (same.Equals(old, second)) set(button, first);
             else continue;
-            Log.Info(Prefix + "SwapGrellPushButtonActions: " + old + " to " + button.action);
+            Log.Info(Prefix + operation + ": " + old + " to " + get(button));
         }
-        Log.Info(Prefix + "SwapGrellPushButtonActions: Finished swapping buttons");
+        Log.Info(Prefix + operation + ": Finished swapping buttons");
     }
 
     /// <summary>Switch pads, and PS4 pads in Japan, confirm with the right face button.</summary>

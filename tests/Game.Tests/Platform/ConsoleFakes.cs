@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using KVRConsoles;
 
 namespace Game.Tests.Platform;
@@ -101,5 +102,21 @@ public sealed class FakeAchievements : KVRConsoles.Achievements
     {
         Unlocks.Add((user.DisplayName, achievement.Name, achievement.ID));
         base.InternalUnlockAchievement(user, achievement);
+    }
+}
+
+public static class WorkerWaits
+{
+    /// <summary>Frames until the condition holds; save workers run on the thread pool, so this waits in real time too.</summary>
+    public static bool StepUntilWorkerDone(this HeadlessHost host, Func<bool> condition)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
     }
 }

@@ -20,18 +20,6 @@ public sealed class SavesServiceTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>Frames until the condition holds; the worker runs on the thread pool, so this waits in real time too.</summary>
-    private bool StepUntilWorkerDone(Func<bool> condition)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
 
     private Saves_Windows StartedDesktopSaves()
     {
@@ -166,7 +154,7 @@ public sealed class SavesServiceTests : IDisposable
         Assert.Contains("Load Failed. Save system is currently busy.", log.Messages);
         Assert.True(saves.Busy);
 
-        Assert.True(StepUntilWorkerDone(() => events.Count > 0));
+        Assert.True(host.StepUntilWorkerDone(() => events.Count > 0));
         host.Step(3);
         var only = Assert.Single(events);
         Assert.Equal(ESaveEvent.Save, only.SaveEvent);
@@ -184,7 +172,7 @@ public sealed class SavesServiceTests : IDisposable
         saves.OnCheckSaveExistsEvent += _ => fromHandler = saves.SyncLoad(user, "Slot");
 
         saves.AsyncDoesSaveExist(user, "Slot");
-        Assert.True(StepUntilWorkerDone(() => fromHandler != null));
+        Assert.True(host.StepUntilWorkerDone(() => fromHandler != null));
         Assert.True(fromHandler!.Success);
         Assert.Equal([42], fromHandler.Data);
     }
@@ -199,7 +187,7 @@ public sealed class SavesServiceTests : IDisposable
 
         using var log = Log.Capture();
         saves.AsyncLoad(user, "Player");
-        Assert.True(StepUntilWorkerDone(() => result != null));
+        Assert.True(host.StepUntilWorkerDone(() => result != null));
         Assert.False(saves.Busy);
         Assert.False(result!.Success);
         Assert.Equal(ESaveEvent.Load, result.SaveEvent);
@@ -210,6 +198,6 @@ public sealed class SavesServiceTests : IDisposable
         saves.FailInWorker = false;
         result = null;
         saves.AsyncLoad(user, "Player");
-        Assert.True(StepUntilWorkerDone(() => result != null));
+        Assert.True(host.StepUntilWorkerDone(() => result != null));
     }
 }
