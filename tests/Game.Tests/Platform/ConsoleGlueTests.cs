@@ -103,3 +103,58 @@ public sealed class ConsoleGlueTests : IDisposable
         Assert.Contains(log.Messages, m => m.StartsWith("ButtonAssignment / Awake: Bare lacks a second interface input module"));
     }
 }
+
+public sealed class ConsoleMenuTests : IDisposable
+{
+    private readonly GameCoreFixture fx = new();
+    private readonly Game.Tests.InputActions.FakeConsoleInput input = new();
+    public void Dispose() => fx.Dispose();
+
+    [Theory]
+    [InlineData(EPlatformType.Windows, false)]
+    [InlineData(EPlatformType.XboxOneS, true)]
+    public void Desktop_only_objects_and_buttons_are_switched_off_on_consoles_alone(EPlatformType kind, bool console)
+    {
+        KVR.UseVariants(new FakePlatform(kind)).Initialise();
+        var target = new GameObject("Quit Option");
+        var button = new GameObject("Quit Button").AddComponent<Button>();
+        var holder = new GameObject("Holder");
+        holder.SetActive(false);
+        holder.AddComponent<DisableOnConsoles>().objectToDisable = target;
+        holder.AddComponent<DisableButtonNavOnConsoles>().buttonToDisable = button;
+
+        using var log = Log.Capture();
+        holder.SetActive(true);
+        Assert.Equal(!console, target.ActiveSelf);
+        Assert.Equal(!console, button.Interactable);
+        Assert.Equal(console ? NavigationMode.None : NavigationMode.Automatic, button.navigation.mode);
+        Assert.Equal(console, log.Messages.Contains("KVR  - Disabled On Consoles Holder"));
+        Assert.Equal(console, log.Messages.Contains("KVR  - Disabled Button Nav On Consoles: Quit Button"));
+    }
+
+    [Fact]
+    public void On_a_console_the_bottom_face_button_resumes_and_presses_the_legacy_push_button()
+    {
+        KVR.UseVariants(new FakePlatform(EPlatformType.PS5), input);
+        Assert.True(fx.Host.LoadScene("Scn-Startup"));
+        fx.Host.Step();
+        var manager = GrellGameManager.singleton!;
+        var go = new GameObject("Legacy");
+        var push = go.AddComponent<GrellPushButton>();
+        int pushes = 0;
+        push.onButtonPush.AddListener(() => pushes++);
+        go.AddComponent<LegacyButtonFix>();
+        fx.Host.Step();
+        manager.doPause(true);
+
+        using var log = Log.Capture();
+        input.Pressed.Add(EControllerButtons.FaceBottom);
+        fx.Host.Step();
+        input.Pressed.Clear();
+        fx.Host.Step();
+
+        Assert.Equal(1, pushes);
+        Assert.False(manager.pause);
+        Assert.Single(log.Messages, "triggering lecacy button");
+    }
+}

@@ -29,7 +29,10 @@ public class Saves_Windows : Saves
         if (SlotPath(saveName) is not { } path) return result;
         try
         {
-            File.WriteAllText(path, Convert.ToBase64String(data));
+            // Written beside the slot and moved over it, so a failed write never leaves half a slot behind.
+            var fresh = path + ".new";
+            File.WriteAllText(fresh, Convert.ToBase64String(data));
+            File.Move(fresh, path, overwrite: true);
             result.Success = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
