@@ -131,3 +131,46 @@ public sealed class ConsoleStartUpTests : IDisposable
         Assert.Equal([("Player One", "Body Swap", "hl-ps4-08")], achievements.Unlocks);
     }
 }
+
+public sealed class LateManagerStartUpTests : IDisposable
+{
+    private readonly GameCoreFixture fx = new();
+    public void Dispose() => fx.Dispose();
+
+    [Fact]
+    public void A_manager_that_comes_after_the_start_up_component_still_gets_the_console_load()
+    {
+        KVR.UseVariants(new FakePlatform(EPlatformType.PS4Base), new FakeUsers(), new MemorySaves());
+        using var log = Log.Capture();
+        new GameObject("StartUp").AddComponent<KVRPluginStartUp>();
+        fx.Host.Step(3);
+        Assert.Single(log.Messages, "KVRPluginStartUp: no game manager yet; the console load waits for one");
+        Assert.DoesNotContain("KVRConsoles Load Start", log.Messages);
+
+        fx.NewManager();
+        fx.Host.Step(3);
+        Assert.Single(log.Messages, "KVRConsoles Load Start");
+        Assert.Single(log.Messages, "KVRConsoles Load End");
+    }
+}
+
+public sealed class OlderAchievementFrontTests : IDisposable
+{
+    private readonly GameCoreFixture fx = new();
+    public void Dispose() => fx.Dispose();
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(-1, null)]
+    [InlineData(1, "ACHIEVEMENT1")]
+    [InlineData(5, "ACHIEVEMENT5")]
+    [InlineData(6, null)]
+    public void Numbered_requests_outside_the_five_are_ignored(int id, string? logged)
+    {
+        fx.Host.LoadScene("Scn-Startup");
+        var system = GrellGameManager.singleton!.Achievements!;
+        using var log = Log.Capture();
+        system.Unlock(id);
+        Assert.Equal(logged == null ? [] : ["Attempting to unlock achievement: " + logged], log.Messages.ToArray());
+    }
+}
