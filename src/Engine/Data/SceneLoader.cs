@@ -18,7 +18,7 @@ internal static class SceneLoader
     {
         var ctx = new BuildContext(file);
         var text = Resources.LoadText(file);
-        if (text is null) throw new SceneDataException(new[] { $"{file}: file not found" });
+        if (text is null) throw new SceneDataException(file, new[] { $"{file}: file not found" });
         var roots = new List<GameObject>();
         using (var doc = Parse(text, ctx))
         {
@@ -34,10 +34,10 @@ internal static class SceneLoader
                         var go = BuildObject(e, null, ctx, "");
                         if (go is not null) roots.Add(go);
                     }
-                ctx.Resolve(roots);
+                ctx.Guard("", () => ctx.Resolve(roots));
             }
         }
-        if (ctx.Errors.Count > 0) throw new SceneDataException(ctx.Errors);
+        if (ctx.Errors.Count > 0) throw new SceneDataException(file, ctx.Errors);
         return new StagedScene(sceneName, roots);
     }
 
@@ -48,7 +48,7 @@ internal static class SceneLoader
     {
         var file = path.EndsWith(".json") ? path : path + ".json";
         var ctx = new BuildContext(file) { TemplateDepth = depth };
-        var text = Resources.LoadText(file) ?? throw new SceneDataException(new[] { $"{file}: file not found" });
+        var text = Resources.LoadText(file) ?? throw new SceneDataException(file, new[] { $"{file}: file not found" });
         GameObject? go = null;
         using (var doc = Parse(text, ctx))
         {
@@ -58,10 +58,10 @@ internal static class SceneLoader
                 if (root.TryGetProperty("objects", out var objs) && objs.ValueKind == JsonValueKind.Array && objs.GetArrayLength() == 1)
                     root = objs[0];
                 go = BuildObject(root, null, ctx, "");
-                if (go is not null) ctx.Resolve(new[] { go });
+                if (go is not null) ctx.Guard("", () => ctx.Resolve(new[] { go }));
             }
         }
-        if (ctx.Errors.Count > 0 || go is null) throw new SceneDataException(ctx.Errors.Count > 0 ? ctx.Errors : new List<string> { $"{file}: empty template" });
+        if (ctx.Errors.Count > 0 || go is null) throw new SceneDataException(file, ctx.Errors.Count > 0 ? ctx.Errors : new List<string> { $"{file}: empty template" });
         return go;
     }
 
@@ -70,12 +70,21 @@ internal static class SceneLoader
         try { return JsonDocument.Parse(text, DataJson.Options); }
         catch (JsonException e)
         {
-            ctx.Errors.Add($"{ctx.File}: malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
+            var error = ContentFile.Wrap(ctx.File, e);
+            ctx.Errors.Add($"{ctx.File}: malformed JSON at {error.Place}: {error.Reason}");
             return null;
         }
     }
 
+    // A value of the wrong JSON kind ("name": 5) throws from the reader; it is this object's error like any other.
     private static GameObject? BuildObject(JsonElement e, Transform? parent, BuildContext ctx, string parentPath)
+    {
+        GameObject? built = null;
+        ctx.Guard(parentPath, () => built = BuildObjectUnguarded(e, parent, ctx, parentPath));
+        return built;
+    }
+
+    private static GameObject? BuildObjectUnguarded(JsonElement e, Transform? parent, BuildContext ctx, string parentPath)
     {
         if (e.ValueKind != JsonValueKind.Object) { ctx.Errors.Add($"{ctx.File}: '{parentPath}': an object entry must be a JSON object"); return null; }
         var name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "GameObject" : null;
@@ -87,8 +96,8 @@ internal static class SceneLoader
             var tplPath = tpl.GetString() ?? "";
             if (ctx.TemplateDepth > 16) { ctx.Error(entryPath, $"templates nest too deep at '{tplPath}'"); return null; }
             GameObject template;
-            try { template = Resources.Load<GameObject>(tplPath) ?? throw new SceneDataException(new[] { $"{ctx.File}: '{entryPath}': template '{tplPath}' resolves to nothing" }); }
-            catch (SceneDataException ex) { ctx.Errors.AddRange(ex.Errors); return null; }
+            try { template = Resources.Load<GameObject>(tplPath) ?? throw new SceneDataException(ctx.File, new[] { $"{ctx.File}: '{entryPath}': template '{tplPath}' resolves to nothing" }); }
+            catch (ContentException ex) { ctx.AddErrors(ex); return null; }
             go = ObjectCloner.CloneStaged(template);
             if (name is not null) go.Name = name;
             fromTemplate = new HashSet<Component>(go.Components.Where(c => c is not Transform));
@@ -118,7 +127,7 @@ internal static class SceneLoader
         if (e.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array) ctx.Error(path, "'components' must be an array");
-            else foreach (var c in comps.EnumerateArray()) BuildComponent(go, c, ctx, path, fromTemplate);
+            else foreach (var c in comps.EnumerateArray()) ctx.Guard(path, () => BuildComponent(go, c, ctx, path, fromTemplate));
         }
         if (e.TryGetProperty("children", out var children))
         {

@@ -83,7 +83,8 @@ public static class Resources
             var rel = ext.Length > 0 && path.EndsWith(ext, StringComparison.OrdinalIgnoreCase) ? path : path + ext;
             var full = FullPath(rel);
             if (!File.Exists(full)) continue;
-            result = loader.Load(full, path);
+            // Every kind's loader reports bad data the same way: as a content error naming this file.
+            result = ContentFile.Guard(rel, () => loader.Load(full, path));
             if (result is Asset a) a.Path = path;
             break;
         }
