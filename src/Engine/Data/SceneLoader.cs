@@ -87,13 +87,14 @@ internal static class SceneLoader
     private static GameObject? BuildObjectUnguarded(JsonElement e, Transform? parent, BuildContext ctx, string parentPath)
     {
         if (e.ValueKind != JsonValueKind.Object) { ctx.Errors.Add($"{ctx.File}: '{parentPath}': an object entry must be a JSON object"); return null; }
-        var name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "GameObject" : null;
+        var here = parentPath.Length == 0 ? "(top level)" : parentPath + "/…";
+        var name = Text(e, "name", ctx, here);
         var entryPath = parentPath.Length == 0 ? name ?? "" : parentPath + "/" + name;
         GameObject go;
         HashSet<Component>? fromTemplate = null;
         if (e.TryGetProperty("$template", out var tpl))
         {
-            var tplPath = tpl.GetString() ?? "";
+            var tplPath = Text(e, "$template", ctx, entryPath.Length == 0 ? here : entryPath) ?? "";
             if (ctx.TemplateDepth > 16) { ctx.Error(entryPath, $"templates nest too deep at '{tplPath}'"); return null; }
             GameObject template;
             try { template = Resources.Load<GameObject>(tplPath) ?? throw new SceneDataException(ctx.File, new[] { $"{ctx.File}: '{entryPath}': template '{tplPath}' resolves to nothing" }); }
@@ -112,7 +113,7 @@ internal static class SceneLoader
             if (!ObjectKeys.Contains(p.Name)) { ctx.Error(path, $"unknown key '{p.Name}'"); continue; }
             switch (p.Name)
             {
-                case "tag": go.Tag = p.Value.GetString() ?? "Untagged"; break;
+                case "tag": go.Tag = Text(e, "tag", ctx, path) ?? "Untagged"; break;
                 case "layer": ReadLayer(go, p.Value, ctx, path); break;
                 case "active":
                     if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) go.SetActiveSilently(p.Value.GetBoolean());
@@ -137,6 +138,15 @@ internal static class SceneLoader
         return go;
     }
 
+    /// <summary>A text key of an object; a value of another kind is an error at <paramref name="where"/> and reads as missing.</summary>
+    private static string? Text(JsonElement e, string key, BuildContext ctx, string where)
+    {
+        if (!e.TryGetProperty(key, out var v) || v.ValueKind == JsonValueKind.Null) return null;
+        if (v.ValueKind == JsonValueKind.String) return v.GetString();
+        ctx.Error(where, $"'{key}' must be a string, got {v.GetRawText()}");
+        return null;
+    }
+
     private static void ReadLayer(GameObject go, JsonElement v, BuildContext ctx, string path)
     {
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) && i is >= 0 and < 32) { go.Layer = i; return; }
@@ -150,7 +160,7 @@ internal static class SceneLoader
 
     private static void BuildComponent(GameObject go, JsonElement c, BuildContext ctx, string path, HashSet<Component>? fromTemplate)
     {
-        if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("$type", out var typeName) || typeName.GetString() is not { } tn)
+        if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("$type", out var typeName) || typeName.ValueKind != JsonValueKind.String || typeName.GetString() is not { } tn)
         {
             ctx.Error(path, "a component needs \"$type\"");
             return;
