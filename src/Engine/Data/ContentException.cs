@@ -16,12 +16,16 @@ public class ContentException : Exception
 
     /// <summary>For a file with several problems: the message lists them all, the parts name the first.</summary>
     protected ContentException(string file, string place, string reason, string message, Exception? inner = null)
-        : base(message, inner)
+        : base(Printable(message), inner)
     {
         File = file;
         Place = place;
         Reason = reason;
     }
+
+    // Bad data often ends up quoted in the message; its control characters must not reach the log.
+    private static string Printable(string message) =>
+        new(message.Where(c => c == '\n' || !char.IsControl(c)).ToArray());
 
     public static string Format(string file, string place, string reason) =>
         place.Length == 0 ? $"{file}: {reason}" : $"{file}: {place}: {reason}";

@@ -209,7 +209,7 @@ public static class SceneManager
     public const string BuildListFile = "scenes/build-list.json";
 
     /// <summary>The build list's file; a file that is there but malformed throws a <see cref="ContentException"/>.</summary>
-    private static List<string> ReadBuildList()
+    internal static List<string> ReadBuildList()
     {
         if (!Resources.Exists(BuildListFile)) return new List<string>();
         return ContentFile.ReadJson(BuildListFile, root =>
