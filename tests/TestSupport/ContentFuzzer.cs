@@ -77,6 +77,8 @@ public sealed class ContentFuzzer : IDisposable
         var path = file[..^ext.Length];
         var top = file.Split('/')[0];
         if (file == SceneManager.BuildListFile) return () => SceneManager.ReadBuildList();
+        // The sound lists are the sound tool's input; the game reads them as JSON at most.
+        if (file.StartsWith("audio/lists/", StringComparison.Ordinal)) return () => ContentFile.Read(file, JsonNode.Parse);
         return (top, ext) switch
         {
             ("scenes", ".json") => () => SceneLoader.Build(Path.GetFileName(path), file),
