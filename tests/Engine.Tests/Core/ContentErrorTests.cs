@@ -41,6 +41,16 @@ public sealed class ContentErrorTests
     }
 
     [Fact]
+    public void A_broken_json_table_is_refused_when_it_loads_with_its_line_and_column()
+    {
+        using var content = new TempContent().Write("json/table.json", "{\n  \"levels\": [1, 2\n");
+        using var host = content.Host();
+        var e = Assert.Throws<ContentException>(() => Resources.Load<TextAsset>("json/table"));
+        Assert.Equal("json/table.json", e.File);
+        Assert.StartsWith("line 2, column ", e.Place);
+    }
+
+    [Fact]
     public void A_truncated_png_names_its_file_and_a_readable_reason()
     {
         using var content = new TempContent().Write("sprites/bad.png", "\u0089PNG\r\n\u001a\n\0\0\0\rIHDR\0\0");
