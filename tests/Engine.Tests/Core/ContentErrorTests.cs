@@ -72,5 +72,8 @@ public sealed class ContentErrorTests
         Assert.False(host.LoadScene("S"));
         Assert.Contains(log.Errors, m => m.StartsWith("scenes/S.json: 'Speaker.AudioSource.clip'") && m.Contains("audio/bad.wav"));
         Assert.Throws<ContentException>(() => Resources.Load<AudioClip>("audio/bad"));
+        // Code that plays a clip by name gets silence and one warning instead.
+        Assert.Null(AudioClips.Load("audio/bad"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("audio/bad.wav"));
     }
 }
