@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Json;
+using KVRConsoles;
 using VRX;
 
 namespace Game.Tests.Save;
@@ -48,5 +49,21 @@ public sealed class SaveLimitsTests : IDisposable
         Assert.True(load.Wait(TimeSpan.FromSeconds(5)), "loading the save blocked on the pipe");
         Assert.Contains(log.Errors, m => m.Contains("not a regular file"));
         Assert.False(RegularFile.Is(fx.SavePath) || File.Exists(fx.SavePath));
+    }
+
+    [Fact]
+    public void A_named_pipe_as_a_save_slot_fails_to_load_at_once()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Path.Combine(fx.Host.PersistentDataFolder, "data");
+        Directory.CreateDirectory(folder);
+        var saves = new Saves_Windows { DataPath = folder };
+        KVR.UseVariants(saves).Initialise();
+        Process.Start("mkfifo", Path.Combine(fx.Host.PersistentDataFolder, "Piped.bin")).WaitForExit();
+        using var log = Log.Capture();
+        var load = Task.Run(() => saves.Load(new Game.Tests.Platform.FakeUser("Player One"), "Piped"));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(5)), "loading the slot blocked on the pipe");
+        Assert.False(load.Result.Success);
+        Assert.Contains(log.Errors, m => m.Contains("not a regular file"));
     }
 }
