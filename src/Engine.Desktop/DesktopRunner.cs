@@ -56,7 +56,7 @@ public static class DesktopRunner
 
         // A run of the program is a run of the engine: it starts from a fresh context like every headless host.
         EngineContext.BeginRun();
-        using var logFile = OpenLog();
+        using var logFile = OpenLog(Application.PersistentDataPath);
         try
         {
             PrepareNativeLibraries(options);
@@ -163,17 +163,18 @@ public static class DesktopRunner
         return hasCard || hasServer;
     }
 
-    private static IDisposable OpenLog()
+    /// <summary>Sends the log to the console and to the log file in <paramref name="folder"/> until disposed.</summary>
+    internal static IDisposable OpenLog(string folder)
     {
         StreamWriter? writer = null;
         try
         {
-            Directory.CreateDirectory(Application.PersistentDataPath);
-            var path = Path.Combine(Application.PersistentDataPath, LogFileName);
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, LogFileName);
             // A pipe or device in the log's place would block or swallow the log; only a plain file is used.
             if (File.Exists(path) && !RegularFile.Is(path)) throw new IOException($"{path} is not a regular file");
             // The last run's log (often the one that went wrong) survives one more start.
-            if (File.Exists(path)) File.Move(path, Path.Combine(Application.PersistentDataPath, PreviousLogFileName), overwrite: true);
+            if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousLogFileName), overwrite: true);
             writer = new StreamWriter(path, append: false) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
