@@ -15,13 +15,29 @@ public sealed class LoadErrorPanelTests : IDisposable
     public LoadErrorPanelTests()
     {
         CopyContent(Resources.ContentRoot, root);
-        var level = Path.Combine(root, "scenes", "Scn-Level01.json");
-        File.WriteAllText(level, new Regex("\"name\":\\s*\"[^\"]*\"").Replace(File.ReadAllText(level), "\"name\": 5", 1));
         core = new GameCoreFixture();
         Resources.ContentRoot = root;
+    }
+
+    private void Break(string scene)
+    {
+        var file = Path.Combine(root, "scenes", scene + ".json");
+        File.WriteAllText(file, new Regex("\"name\":\\s*\"[^\"]*\"").Replace(File.ReadAllText(file), "\"name\": 5", 1));
+    }
+
+    private void ReachTitle()
+    {
         Assert.True(core.Host.LoadScene("Scn-Startup"));
         Assert.True(core.Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Title", 30));
         core.Host.Step(2);
+    }
+
+    private void Confirm()
+    {
+        Input.Virtual.Press(Key.Return);
+        core.Host.Step();
+        Input.Virtual.Release(Key.Return);
+        core.Host.Step(3);
     }
 
     public void Dispose()
@@ -48,6 +64,8 @@ public sealed class LoadErrorPanelTests : IDisposable
     [InlineData(false)]
     public void A_broken_level_shows_the_error_panel_over_the_title_and_its_button_goes_back_to_the_title(bool loadingForm)
     {
+        Break("Scn-Level01");
+        ReachTitle();
         var transition = Runtime.FindFirst<GrellSceneTransition>()!;
         transition.async = loadingForm;
         transition.changeScene("Scn-Level01");
@@ -59,11 +77,22 @@ public sealed class LoadErrorPanelTests : IDisposable
         core.Host.Step(2);
         Assert.Equal("Back", EventSystem.Current?.CurrentSelectedGameObject?.Name);
 
-        Input.Virtual.Press(Key.Return);
-        core.Host.Step();
-        Input.Virtual.Release(Key.Return);
-        core.Host.Step(3);
+        Confirm();
         Assert.Null(PanelText());
         Assert.Equal("Scn-Title", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_broken_title_shows_the_error_panel_over_the_first_scene_and_its_button_quits()
+    {
+        Break("Scn-Title");
+        Assert.True(core.Host.LoadScene("Scn-Startup"));
+        Assert.True(core.Host.StepUntil(() => PanelText() is not null, 30));
+        Assert.StartsWith("This level could not be loaded: scenes/Scn-Title.json: ", PanelText());
+        Assert.Equal("Scn-Startup", SceneManager.ActiveSceneName);
+        core.Host.Step(2);
+        Assert.Equal("Quit", Runtime.FindFirst<GrellLoadErrorPanel>()!.backLabel!.Text);
+        Confirm();
+        Assert.True(Application.IsQuitting);
     }
 }

@@ -15,6 +15,13 @@ public sealed class GrellLoadErrorPanel : Behaviour
     public Label? message;
     public string format = "This level could not be loaded: {0}";
     public GameObject? backButton;
+    public Label? backLabel;
+    public GrellSceneTransition? transition;
+    [SceneName(Required = true)] public string titleScene = "Scn-Title";
+    /// <summary>The button's text when the title itself is what failed: going back would only fail again.</summary>
+    public string quitText = "Quit";
+
+    private bool titleFailed;
     /// <summary>Switched on when the scene beneath has no event system of its own (the first scene).</summary>
     public GameObject? eventSystem;
 
@@ -26,11 +33,20 @@ public sealed class GrellLoadErrorPanel : Behaviour
         catch (ContentException e) { Log.Error("The error panel itself could not be loaded: " + e.Message); return; }
         if (template is null) { Log.Error("The error panel template " + Template + " is missing."); return; }
         var panel = Instantiate(template).GetComponent<GrellLoadErrorPanel>();
-        panel?.Present(error);
+        panel?.Present(scene, error);
     }
 
-    private void Present(ContentException error)
+    /// <summary>The button: back to the title, or out of the game when the title is what cannot be loaded.</summary>
+    public void back()
     {
+        if (titleFailed) Application.Quit();
+        else if (transition.Alive()) transition!.changeScene(titleScene);
+    }
+
+    private void Present(string scene, ContentException error)
+    {
+        titleFailed = scene == titleScene;
+        if (titleFailed && backLabel.Alive()) backLabel!.Text = quitText;
         if (eventSystem.Alive() && EventSystem.Current is null) eventSystem!.SetActive(true);
         if (message.Alive()) message!.Text = string.Format(format, error.Message.Split('\n')[0]);
         ForceButtonSelect.SelectButton(this, backButton);
