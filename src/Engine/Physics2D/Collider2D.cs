@@ -20,8 +20,13 @@ public abstract class Collider2D : Behaviour
     public Vector2 offset;
 
     internal int Proxy = -1;
+    /// <summary>The world body the collider moves with: its rigidbody's, or one of its own (see Physics2D.Attach).</summary>
     internal int Body = -1;
+    internal bool OwnsBody;
     internal int SyncedLayer = -1;
+
+    /// <summary>The nearest simulated body on this object or above it, or none.</summary>
+    public Rigidbody2D? AttachedRigidbody { get; internal set; }
 
     public bool IsTrigger { get => isTrigger; set => isTrigger = value; }
     public Vector2 Offset { get => offset; set => offset = value; }
