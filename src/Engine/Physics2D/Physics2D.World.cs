@@ -11,6 +11,7 @@ public static partial class Physics2D
         public readonly List<Rigidbody2D> Bodies = new();
         public Vector2 Gravity = new(0, -9.81f);
         public int SyncedFrame = -1;
+        public readonly int[] RelaxIds = new int[64];
     }
 
     private static readonly FlatStep System = new();
@@ -100,7 +101,9 @@ public static partial class Physics2D
     private static void Attach(Collider2D c, Rigidbody2D? body, bool destroying = false)
     {
         if (c.OwnsBody) { world.DestroyBody(c.Body); c.OwnsBody = false; }
+        c.AttachedRigidbody?.Colliders.Remove(c);
         c.AttachedRigidbody = body;
+        body?.Colliders.Add(c);
         c.Body = body?.BodyId ?? -1;
         if (body is null && !c.isTrigger && !destroying)
         {
@@ -149,6 +152,7 @@ public static partial class Physics2D
         }
         SyncTransforms();
         world.Step(dt);
+        Relax();
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -172,13 +176,15 @@ public static partial class Physics2D
         }
     }
 
+    private static bool Listening(Collider2D c) => c.IsAlive && c.Enabled && c.Proxy >= 0;
+
     private static bool IsExit(ContactEventKind kind) => kind is ContactEventKind.TriggerExit or ContactEventKind.CollisionExit;
 
     private static void Tell(Collider2D self, Collider2D other, in ContactEvent e, bool flip)
     {
-        // A collider switched off by an earlier callback of this same step hears nothing more; an exit is still
-        // told when the other side was destroyed, so counts of who is inside stay right.
-        if (!self.IsAlive || (!IsExit(e.Kind) && (!self.Enabled || self.Proxy < 0 || !other.IsAlive))) return;
+        // A collider switched off (by an earlier callback of this same step, say) hears nothing more; an exit is
+        // still told when the other side was destroyed, so counts of who is inside stay right.
+        if (!Listening(self) || (!other.IsAlive && !IsExit(e.Kind))) return;
         var go = self.GameObject;
         if (go.ActiveInHierarchy) TellObject(go, self, other, e, flip);
         var bodyObject = self.AttachedRigidbody?.GameObject;
@@ -192,7 +198,7 @@ public static partial class Physics2D
         {
             if (components[i] is not Behaviour behaviour || !behaviour.IsAlive) continue;
             // Re-checked per listener: one listener may switch the collider off for the rest.
-            if (!IsExit(e.Kind) && (!self.Enabled || self.Proxy < 0)) return;
+            if (!Listening(self)) return;
             try
             {
                 if (e.IsTrigger)

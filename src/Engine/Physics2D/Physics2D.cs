@@ -27,6 +27,15 @@ public static partial class Physics2D
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => world.Matrix.SetIgnored(layerA, layerB, ignore);
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !world.Matrix.Collides(layerA, layerB);
 
+    /// <summary>The layers that meet <paramref name="layer"/> in the matrix, as a mask for queries made on its behalf.</summary>
+    public static int GetLayerCollisionMask(int layer)
+    {
+        int mask = 0;
+        for (int other = 0; other < 32; other++)
+            if (world.Matrix.Collides(layer, other)) mask |= 1 << other;
+        return mask;
+    }
+
     /// <summary>The same by layer name; an unknown name is an error rather than a silent no-op.</summary>
     public static void IgnoreLayerCollision(string layerA, string layerB, bool ignore = true) =>
         IgnoreLayerCollision(LayerNamed(layerA), LayerNamed(layerB), ignore);

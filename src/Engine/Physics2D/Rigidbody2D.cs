@@ -24,6 +24,7 @@ public sealed class Rigidbody2D : Behaviour
     public Vector2 velocity;
 
     internal int BodyId = -1;
+    internal readonly List<Collider2D> Colliders = new();
 
     public RigidbodyType2D BodyType { get => bodyType; set => bodyType = value; }
     public float Mass { get => mass; set => mass = value; }

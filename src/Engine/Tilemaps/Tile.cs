@@ -4,6 +4,7 @@ namespace Engine.Tilemaps;
 /// A named kind of tile: what the maps store in their cells and compare by name. The sprite is what the
 /// tilemap renderer draws; whether it blocks is up to the tilemap collider's choice of tile names.
 /// </summary>
+[Serializable]
 public sealed class Tile
 {
     public string name = "";

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Engine.Tilemaps;
 
 /// <summary>One symbol of a text grid and the tile it stands for.</summary>
+[Serializable]
 public sealed class TilePaletteEntry
 {
     public string symbol = "";
