@@ -6,7 +6,7 @@ namespace Engine.Physics2D;
 public static partial class Physics2D
 {
     /// <summary>The flat world of one run: the part shared with the 3-D facade, plus the bodies and when it was last synced.</summary>
-    internal sealed class State() : PhysicsScene<Collider2D>(System, idBufferSize: 16, hitBufferSize: 16)
+    internal sealed class State() : PhysicsScene<Collider2D>(System, idBufferSize: 16, hitBufferSize: 16, cellSize: CellSize)
     {
         public readonly List<Rigidbody2D> Bodies = new();
         public Vector2 Gravity = new(0, -9.81f);
@@ -15,6 +15,11 @@ public static partial class Physics2D
     }
 
     private static readonly FlatStep System = new();
+    /// <summary>
+    /// Hash cells of one unit: flat arcade bodies are about that size, and in a crowd of them the 3-D world's
+    /// four-unit cells hand every body a few hundred neighbours to test (measured in the physics2d bench).
+    /// </summary>
+    private const float CellSize = 1f;
     private static readonly Collision2D SharedCollision = new();
 
     private static State S => EngineContext.Current.Physics2D;
@@ -37,10 +42,17 @@ public static partial class Physics2D
 
     private static void Sync(Collider2D c)
     {
-        var shape = c.WorldShape();
-        ref readonly var now = ref world.GetShape(c.Proxy);
-        if (now.Center != shape.Center || now.Rotation != shape.Rotation || now.HalfExtents != shape.HalfExtents || now.Radius != shape.Radius)
-            world.SetShape(c.Proxy, shape);
+        int stamp = c.Transform.ChainPoseStamp;
+        var numbers = c.ShapeParams;
+        if (stamp != c.SyncedStamp || numbers != c.SyncedParams)
+        {
+            c.SyncedStamp = stamp;
+            c.SyncedParams = numbers;
+            var shape = c.WorldShape();
+            ref readonly var now = ref world.GetShape(c.Proxy);
+            if (now.Center != shape.Center || now.Rotation != shape.Rotation || now.HalfExtents != shape.HalfExtents || now.Radius != shape.Radius)
+                world.SetShape(c.Proxy, shape);
+        }
         S.SyncLayerAndTrigger(c.Proxy, c.GameObject.Layer, ref c.SyncedLayer, c.isTrigger);
         if (c.AttachedRigidbody is null && c.OwnsBody == c.isTrigger) Attach(c, null);
     }
@@ -49,6 +61,8 @@ public static partial class Physics2D
     {
         if (c.Proxy >= 0) return;
         S.EnsureStepping();
+        c.SyncedStamp = c.Transform.ChainPoseStamp;
+        c.SyncedParams = c.ShapeParams;
         c.Proxy = world.CreateCollider(c.WorldShape(), c.GameObject.Layer, c.isTrigger, c);
         c.SyncedLayer = c.GameObject.Layer;
         Attach(c, NearestBody(c.Transform));
