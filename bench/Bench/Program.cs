@@ -5,6 +5,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["sprites"] = Bench.SpriteBenchmark.Run,
     ["physics"] = Bench.PhysicsBenchmark.Run,
     ["physics2d"] = Bench.Physics2DBenchmark.Run,
+    ["audio"] = Bench.AudioLoadBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
