@@ -114,6 +114,7 @@ public static class Physics2DBenchmark
         }
         for (int s = 0; s < 300; s++) Step(s);
         Measure(withPickups ? "survival" : "survival, no pickups", 1000, Step, 300);
+        Measure("sync pass", 1000, _ => Flat.SyncTransforms(), 0); // every collider checked against its transform
     }
 
     private static void Cars()

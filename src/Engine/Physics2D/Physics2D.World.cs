@@ -51,10 +51,14 @@ public static partial class Physics2D
             var shape = c.WorldShape();
             ref readonly var now = ref world.GetShape(c.Proxy);
             if (now.Center != shape.Center || now.Rotation != shape.Rotation || now.HalfExtents != shape.HalfExtents || now.Radius != shape.Radius)
+            {
                 world.SetShape(c.Proxy, shape);
+                // A solid collider with no rigidbody that code moves starts looking for the triggers it touches.
+                if (c.AttachedRigidbody is null && !c.isTrigger && !c.OwnsBody) Attach(c, null, searching: true);
+            }
         }
         S.SyncLayerAndTrigger(c.Proxy, c.GameObject.Layer, ref c.SyncedLayer, c.isTrigger);
-        if (c.AttachedRigidbody is null && c.OwnsBody == c.isTrigger) Attach(c, null);
+        if (c.AttachedRigidbody is null && c.OwnsBody && c.isTrigger) Attach(c, null);
     }
 
     internal static void Register(Collider2D c)
@@ -107,19 +111,19 @@ public static partial class Physics2D
     }
 
     /// <summary>
-    /// Joins a collider to a body. The world only seeks contacts around colliders on a body, so a solid
-    /// collider with no rigidbody gets a still body of its own: moved by code, it still finds the triggers it
-    /// touches. A trigger with no rigidbody gets none and is only found by others, which is what keeps
-    /// thousands of pickups cheap: they are never the side that searches.
+    /// Joins a collider to a body. The world only seeks contacts around colliders on a body. A collider with no
+    /// rigidbody is only found by others, which is what keeps thousands of pickups and walls cheap: they are never
+    /// the side that searches. The exception is a solid one that code moves (<paramref name="searching"/>): it gets
+    /// a still body of its own from its first move on, so it still finds the triggers it is moved into.
     /// </summary>
-    private static void Attach(Collider2D c, Rigidbody2D? body, bool destroying = false)
+    private static void Attach(Collider2D c, Rigidbody2D? body, bool destroying = false, bool searching = false)
     {
         if (c.OwnsBody) { world.DestroyBody(c.Body); c.OwnsBody = false; }
         c.AttachedRigidbody?.Colliders.Remove(c);
         c.AttachedRigidbody = body;
         body?.Colliders.Add(c);
         c.Body = body?.BodyId ?? -1;
-        if (body is null && !c.isTrigger && !destroying)
+        if (body is null && !c.isTrigger && !destroying && searching)
         {
             c.Body = world.CreateBody(1f, isKinematic: true, c);
             c.OwnsBody = true;

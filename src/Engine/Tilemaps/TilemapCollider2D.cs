@@ -63,6 +63,8 @@ public sealed class TilemapCollider2D : Behaviour
     private BoxCollider2D NewBox()
     {
         var go = new GameObject("Tile Collider");
+        // Placed before it joins the world, so the world never sees it move (a still collider never searches).
+        go.SetActive(false);
         go.Transform.SetParent(Transform, keepWorldPose: false);
         var box = go.AddComponent<BoxCollider2D>();
         boxes.Add(box);
