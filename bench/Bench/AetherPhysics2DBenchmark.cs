@@ -40,7 +40,7 @@ internal static class AetherPhysics2DBenchmark
         var rng = new Random(1);
         foreach (var (centre, size) in Walls()) OnLayer(world.CreateRectangle(size.X, size.Y, 1, A(centre), 0, BodyType.Static), WallLayer);
 
-        var player = world.CreateCircle(0.4f, 1, AVector2.Zero, BodyType.Dynamic);
+        var player = world.CreateCircle(0.4f, 1, new AVector2(12, 0), BodyType.Dynamic);
         player.FixedRotation = true;
         OnLayer(player, PlayerLayer);
         var enemies = new Body[Enemies];
@@ -97,8 +97,8 @@ internal static class AetherPhysics2DBenchmark
             var box = new AABB(A(target - new Vector2(queryRadius)), A(target + new Vector2(queryRadius)));
             world.QueryAABB(report, ref box);
         }
-        for (int s = 0; s < 300; s++) Step(s);
-        Physics2DBenchmark.Measure("survival", 1000, Step, 300, "aether");
+        for (int s = 0; s < WarmSteps; s++) Step(s);
+        Physics2DBenchmark.Measure("survival", 1000, Step, WarmSteps, "aether");
     }
 
     public static void Cars()

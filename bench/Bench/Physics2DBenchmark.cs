@@ -62,7 +62,7 @@ public static class Physics2DBenchmark
             wall.AddComponent<BoxCollider2D>().size = size;
         }
 
-        var player = Thing("Player", Vector2.Zero).AddComponent<Rigidbody2D>();
+        var player = Thing("Player", new Vector2(12, 0)).AddComponent<Rigidbody2D>();
         player.GameObject.Layer = PlayerLayer;
         player.gravityScale = 0;
         Circle<CircleCollider2D>(player.GameObject, 0.4f, false);
@@ -112,8 +112,9 @@ public static class Physics2DBenchmark
             Flat.Simulate(Dt);
             found += Flat.OverlapCircle(target, 3, hits, Flat.AllLayers, QueryTriggerInteraction.Collide);
         }
-        for (int s = 0; s < 300; s++) Step(s);
-        Measure(withPickups ? "survival" : "survival, no pickups", 1000, Step, 300);
+        // Warm for a whole lap of the player, so the world has seen every place the measured steps go.
+        for (int s = 0; s < WarmSteps; s++) Step(s);
+        Measure(withPickups ? "survival" : "survival, no pickups", 1000, Step, WarmSteps);
         Measure("sync pass", 1000, _ => Flat.SyncTransforms(), 0); // every collider checked against its transform
     }
 

@@ -14,6 +14,8 @@ internal static class Physics2DLoads
     public const float Dt = 0.02f;
     public const int Enemies = 150, Bullets = 300, Pickups = 5000, OverlapHits = 20;
     public const float ChunkSize = 32, WorldHalf = ChunkSize * 1.5f;
+    /// <summary>One lap of the player's circle.</summary>
+    public const int WarmSteps = 1300;
 
     /// <summary>Wall rectangles (centre, size) of the 9 chunks: a ring with doors and a few blocks each, merged from tiles.</summary>
     public static List<(Vector2 Centre, Vector2 Size)> Walls()
@@ -58,8 +60,12 @@ internal static class Physics2DLoads
         return new(MathF.Cos(a), MathF.Sin(a));
     }
 
-    /// <summary>The player walks a slow circle, so enemies keep chasing and the overlap keeps finding new things.</summary>
-    public static Vector2 PlayerVelocity(int step) => new Vector2(MathF.Cos(step * 0.01f), MathF.Sin(step * 0.01f)) * 3;
+    /// <summary>The player walks a circle of 12 units round the middle chunk at 3 units a second, so enemies keep chasing and the overlap keeps finding new pickups.</summary>
+    public static Vector2 PlayerVelocity(int step)
+    {
+        float a = step * Dt * 0.25f;
+        return new Vector2(-MathF.Sin(a), MathF.Cos(a)) * 3;
+    }
 
     public static string Report(string who, string load, double microsPerStep, double worstMicros, double bytesPerStep) =>
         $"physics2d: {who,-8} {load,-14} {microsPerStep,8:F1} µs per step (worst {worstMicros:F0} µs), {bytesPerStep:F0} bytes allocated per step";
