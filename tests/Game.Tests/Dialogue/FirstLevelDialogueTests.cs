@@ -106,4 +106,14 @@ public sealed class FirstLevelDialogueTests : IDisposable
         fx.Host.StepSeconds(1.5f);
         Assert.False(subtitle.ActiveSelf);
     }
+
+    [Fact]
+    public void The_level_brings_its_own_page_of_texts_and_the_title_gets_its_page_back()
+    {
+        Assert.NotNull(GrellTextLoader.GetTextBank("dlg-lvl1-keeper"));
+        SceneManager.LoadScene("Scn-Title");
+        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Title", 10));
+        Assert.Null(GrellTextLoader.GetTextBank("dlg-lvl1-keeper"));
+        Assert.Equal("New Game", GrellTextLoader.GetTextBank("ui-ttl-newGame")![0]);
+    }
 }
