@@ -209,4 +209,18 @@ public sealed class TextTyperTests : TextTest
         host.Step();
         Assert.Equal("ERR: nothing-here is not present!!", rig.Label.Text);
     }
+
+    [Fact]
+    public void A_typewriter_that_starts_by_itself_without_a_prompt_types_the_unassigned_boxes()
+    {
+        Prompt("abc");
+        var go = new GameObject("Typer");
+        var label = go.AddComponent<Label>();
+        var typer = go.AddComponent<GrellTextTyper>(); // created with no prompt: it loads at once
+        typer.textField = label;
+        typer.charactersPerSecond = 600f;
+        host.Step(3);
+        Assert.Equal(4, typer.loadedText.Length);
+        Assert.Equal("BOX TARGET NOT ASSIGNED", label.Text);
+    }
 }
