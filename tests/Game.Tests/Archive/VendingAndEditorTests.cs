@@ -125,6 +125,22 @@ public sealed class VendingAndEditorTests : IDisposable
         Assert.True(File.Exists(fx.Core.SavePath));
     }
 
+    [Fact]
+    public void Holding_right_cycles_one_step_and_pushing_again_another()
+    {
+        var editor = OpenEditor("{vendingMachinePurchases:[\"item_00\",\"item_01\",\"item_02\"]}");
+        var row = editor.rows[0]!;
+        Engine.Input.Input.Virtual.Press(Engine.Input.Key.RightArrow);
+        fx!.Core.Host.Step(10);
+        Assert.Equal(1, row.CurrentIndex);
+        Engine.Input.Input.Virtual.Release(Engine.Input.Key.RightArrow);
+        fx.Core.Host.Step(2);
+        Engine.Input.Input.Virtual.Press(Engine.Input.Key.RightArrow);
+        fx.Core.Host.Step(3);
+        Assert.Equal(2, row.CurrentIndex);
+        Engine.Input.Input.Virtual.Release(Engine.Input.Key.RightArrow);
+    }
+
     [Theory]
     [InlineData(26, "GoldenMotes")]
     [InlineData(27, "SpectralWisps")]
