@@ -108,6 +108,19 @@ public sealed class MuralsStatsCreditsTests : IDisposable
     }
 
     [Fact]
+    public void Watching_the_credits_in_the_room_uncovers_their_mural_on_the_way_back()
+    {
+        fx = new ArchiveFixture();
+        fx.OpenRoom();
+        var credits = fx.Screen("Credits");
+        credits.GetComponent<TextScroller>()!.scrollTime = 0.2f;
+        credits.SetActive(true);
+        Assert.True(fx.Core.Host.StepUntil(() => !credits.ActiveSelf, 60));
+        Assert.True(ArchiveRoomManager.Enabled);
+        Assert.Single(fx.Find<GrellMuralWall>().murals, m => !m.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Credits_of_no_length_are_finished_at_once()
     {
         fx = new ArchiveFixture();

@@ -56,8 +56,9 @@ public class TextScroller : Behaviour
         currentTime = scrollTime > 0f ? Math.Clamp(currentTime + Time.DeltaTime / scrollTime, 0f, 1f) : 1f;
         UpdateScrollPosition(currentTime);
         if (currentTime < 1f) return;
-        Enabled = false;
+        // The merit is recorded before the room shows again, so its mural is uncovered on this return already.
         if (!wasSkipped) CheckCreditsBonuses();
+        Enabled = false;
         OnScrollerFinished?.Invoke();
     }
 
