@@ -60,7 +60,7 @@ public class GrellMuralWall : Behaviour
     public void CheckShardCounts()
     {
         if (playerData is null) return;
-        int total = playerData[SaveKeys.TotalShards].ToInt();
+        int total = SaveCounters.Read(playerData, SaveKeys.TotalShards);
         UnlockedMurals += ShardMilestones.Count(m => total > m);
     }
 

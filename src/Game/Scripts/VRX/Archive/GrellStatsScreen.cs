@@ -46,7 +46,7 @@ public class GrellStatsScreen : GrellScreenBase
             row.secretsIcons.RemoveRange(0, hide);
             SetRowData(row, i);
         }
-        ArchiveTexts.Show(shardsText, playerData[SaveKeys.TotalShards].ToInt().ToString());
+        ArchiveTexts.Show(shardsText, SaveCounters.Read(playerData, SaveKeys.TotalShards).ToString());
         ArchiveTexts.Show(deathsText, deathsTotal.ToString("N0"));
     }
 
@@ -59,7 +59,7 @@ public class GrellStatsScreen : GrellScreenBase
             return;
         }
         var record = playerData[SaveKeys.NormalRecords][levelIndex];
-        deathsTotal += record["deaths"].ToInt();
+        deathsTotal = SaveCounters.Sum(deathsTotal, Math.Max(0, record["deaths"].ToInt()));
         int rank = record["rank"].ToInt();
         var sprite = rankImages.ElementAtOrDefault(rank >= 100 ? 0 : rank >= 80 ? 1 : rank >= 40 ? 2 : 3);
         if (row.rankIcon.Alive()) row.rankIcon!.sprite = sprite;

@@ -63,7 +63,7 @@ public class GrellVendingScreen : GrellScreenBase
 
     public void UpdateBalance()
     {
-        Balance = playerData[SaveKeys.LifeTimeShards].ToInt() - playerData[SaveKeys.SpentShards].ToInt();
+        Balance = SaveCounters.Read(playerData, SaveKeys.LifeTimeShards) - SaveCounters.Read(playerData, SaveKeys.SpentShards);
         ArchiveTexts.Show(balanceText, Balance.ToString());
     }
 
@@ -175,7 +175,7 @@ public class GrellVendingScreen : GrellScreenBase
             Log.Warning("GrellVendingScreen: item " + index + " costs " + button.ItemCost + ", the balance is " + Balance + "; not bought");
             return;
         }
-        playerData[SaveKeys.SpentShards] = playerData[SaveKeys.SpentShards].ToInt() + button.ItemCost;
+        SaveCounters.Add(playerData, SaveKeys.SpentShards, button.ItemCost);
         if (!playerData[SaveKeys.VendingMachinePurchases].IsArray) playerData[SaveKeys.VendingMachinePurchases] = JsonNode.CreateArray();
         playerData[SaveKeys.VendingMachinePurchases].Add(ArchiveDocument.PurchaseName(index));
         UpdateBalance();
