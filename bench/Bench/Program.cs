@@ -5,6 +5,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["sprites"] = Bench.SpriteBenchmark.Run,
     ["physics"] = Bench.PhysicsBenchmark.Run,
     ["physics2d"] = Bench.Physics2DBenchmark.Run,
+    ["fuzz"] = Bench.FuzzBenchmark.Run,
     ["audio"] = Bench.AudioLoadBenchmark.Run,
 };
 
