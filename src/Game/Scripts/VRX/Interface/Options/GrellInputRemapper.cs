@@ -223,8 +223,8 @@ public class GrellInputRemapper : Behaviour
         if (remapButton.Alive()) EventSystem.Current?.SetSelectedGameObject(remapButton);
     }
 
-    // Deactivating and reactivating the container makes every remap button read its binding again.
-    private void RefreshButtons()
+    /// <summary>Deactivating and reactivating the container makes every remap button read its binding (and name) again.</summary>
+    public void RefreshButtons()
     {
         if (!buttonContainer.Alive()) return;
         var selected = EventSystem.Current?.CurrentSelectedGameObject;

@@ -174,6 +174,7 @@ public class GrellVRXPreferences : Behaviour
         RefreshFonts(selectedLanguage);
         ShowSkillLevel();
         GrellTextLang.RefreshAllLabels();
+        GetComponent<GrellInputRemapper>()?.RefreshButtons();
         ShowLanguageName();
         ShowFramerate(useVsync ? null : framerates[framerateTarget]);
 
