@@ -165,6 +165,8 @@ public sealed class KeptRemapTests : IDisposable
         Assert.Equal(Key.A, input.Mappings[0].KeyboardKey);
         Assert.Equal(EControllerButtons.FaceTop, input.Mappings[(int)EButtonAction.TabletButton].ControllerKey);
         Assert.Equal(Key.Q, input.Mappings[(int)EButtonAction.PowerL].KeyboardKey);
+        // The level's prompts name the kept key.
+        Assert.Equal("<sprite name=keyboard_B\"\">", GrellTextLoader.getInputButton("ActionButton"));
         Assert.True(log.Contains("\"NoSuchKey\" is not a key"));
         Assert.True(log.Contains("\"Sideways\" is not a pad button"));
         Assert.True(log.Contains("\"7\" is not a key"));
