@@ -175,6 +175,8 @@ public sealed class DesktopGame : Game, IDisplayBackend
         graphics.IsFullScreen = mode is FullScreenMode.ExclusiveFullScreen or FullScreenMode.FullScreenWindow;
         graphics.ApplyChanges();
         Window.IsBorderless = mode == FullScreenMode.FullScreenWindow;
+        if (mode is FullScreenMode.MaximizedWindow or FullScreenMode.Windowed)
+            WindowMaximiser.Set(Window.Handle, mode == FullScreenMode.MaximizedWindow);
     }
 
     void IDisplayBackend.SetTitle(string title) => Window.Title = title;
