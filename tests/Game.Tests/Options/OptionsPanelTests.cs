@@ -110,6 +110,18 @@ public sealed class OptionsPanelTests : IDisposable
             (Screen.VSync, Time.TargetFrameRate, Screen.Mode, Screen.CurrentResolution));
     }
 
+    [Fact]
+    public void Opening_the_panel_takes_up_the_cap_in_force_so_apply_keeps_it()
+    {
+        Screen.SetVSync(false);
+        Time.TargetFrameRate = 240;
+        Open();
+        Assert.Equal(3, prefs.framerateTarget);
+        Assert.Equal("240", prefs.targetFramerate!.Text);
+        prefs.applySettings();
+        Assert.Equal(240, Time.TargetFrameRate);
+    }
+
     private sealed class NoModes : IDisplayBackend
     {
         public void Apply(Resolution resolution, FullScreenMode mode, bool vSync) { }

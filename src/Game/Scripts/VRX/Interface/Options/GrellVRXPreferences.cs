@@ -63,6 +63,9 @@ public class GrellVRXPreferences : Behaviour
         rumbleToggle?.SetIsOnWithoutNotify(GrellGameSeams.GetRumbleEnabled());
 
         useVsync = Screen.VSync;
+        // The cap comes back from the last run; Apply must not quietly put it back to 60.
+        var cap = Array.IndexOf(framerates, Time.TargetFrameRate);
+        if (cap >= 0) framerateTarget = cap;
         ShowFramerate(useVsync ? null : Time.TargetFrameRate);
 
         if (manager is not null)
