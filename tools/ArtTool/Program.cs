@@ -2,7 +2,7 @@ using ArtTool;
 using ArtTools;
 
 // Writes the placeholder sprite sheet (one PNG atlas and the JSON that cuts it into named sprites) and the
-// results screen's grade badges under ui/.
+// results screen's grade badges under ui/, and the maze cabinet's sheet.
 // Usage: dotnet run --project tools/ArtTool [output folder, default content/sprites]
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sprites");
 Directory.CreateDirectory(outDir);
@@ -52,4 +52,5 @@ for (var y = 0; y < MistH; y++)
 mist.Save(outDir, "mist");
 
 TitleArt.Write(outDir);
+GloomWarrenArt.Write(outDir);
 
