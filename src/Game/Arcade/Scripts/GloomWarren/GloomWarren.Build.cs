@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.Tilemaps;
 
 namespace Arcade.GloomWarren;
 
@@ -70,46 +72,42 @@ public partial class GloomWarren
             return;
         }
 
-        levelMap = new GameObject("Level " + layout.Name);
-        data = AddLayer(levelMap, layout.Data, 0);
-        map = AddLayer(levelMap, layout.Map, 0);
-        borders = AddLayer(levelMap, layout.Borders, 1);
+        levelMap = layout.Instantiate();
+        data = levelMap.Transform.Find("data")?.GetComponent<Tilemap>();
+        map = levelMap.Transform.Find("map")?.GetComponent<Tilemap>();
+        borders = levelMap.Transform.Find("borders")?.GetComponent<Tilemap>();
+        if (map is null || data is null || borders is null) return;
 
         var (mapTint, borderTint) = PaletteEntry(index);
-        map.Tint = mapTint;
-        borders.Tint = borderTint;
+        map.color = mapTint;
+        borders.color = borderTint;
         if (Camera.Main is { } cam) cam.backgroundColor = mapTint * 0.15f;
 
-        var mapLayer = layout.Map;
-        board = new Board(mapLayer.Width, mapLayer.Height, TileSize, mapLayer.CellBoundsMin);
+        var bounds = map.cellBounds;
+        board = new Board(bounds.Size.X, bounds.Size.Y, TileSize, new Vector3(bounds.XMin, bounds.YMin, 0f));
         for (int i = 0; i < board.width; i++)
             for (int j = 0; j < board.height; j++)
             {
-                int x = mapLayer.Origin.x + i, y = mapLayer.Origin.y + j;
+                var p = new Vector3Int(bounds.XMin + i, bounds.YMin + j, bounds.Position.Z);
                 var cell = board.board[i, j];
-                var tile = mapLayer.GetTile(x, y);
-                cell.SetupCell(tile, mapLayer.CellToWorld(x, y) + mapLayer.TileAnchor);
-                if (tile == "ghost_house") mapLayer.SetTile(x, y, null);
-                ReadData(layout.Data.GetTile(x, y), cell);
+                var tile = map.GetTile(p);
+                cell.SetupCell(tile?.Name, map.GetCellAnchorWorld(p));
+                if (tile?.Name == "ghost_house") map.SetTile(p, null);
+                ReadData(data.GetTile(p)?.Name, cell);
             }
 
         foreach (var (name, cells) in teleporters) PairPortals(name, cells);
 
-        map.Draw();
-        borders.Draw();
-        map.GameObject.SetActive(true);
-        borders.GameObject.SetActive(true);
-        data.GameObject.SetActive(false);
+        ShowLayer(map, true);
+        ShowLayer(borders, true);
+        ShowLayer(data, false);
     }
 
-    private static MazeLayerView AddLayer(GameObject parent, MazeLayer layer, int order)
+    private static void ShowLayer(Tilemap? layer, bool shown)
     {
-        var go = new GameObject(layer.Name);
-        go.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        var view = go.AddComponent<MazeLayerView>();
-        view.layer = layer;
-        view.sortingOrder = order;
-        return view;
+        if (!layer.Alive()) return;
+        layer!.GameObject.SetActive(shown);
+        if (shown) layer.GetComponent<MazeTileSprites>()?.Draw();
     }
 
     private void ReadData(string? tile, Cell cell)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.Tilemaps;
 
 namespace Arcade.GloomWarren;
 
@@ -33,7 +34,7 @@ public partial class GloomWarren : FSM<GloomWarren.States>
 
     internal Board? board;
     internal GameObject? levelMap;
-    internal MazeLayerView? map, borders, data;
+    internal Tilemap? map, borders, data;
     internal Cell? playerSpawnCell, ghostSpawn;
     internal readonly Dictionary<string, List<Cell>> teleporters = new();
     private GwnPlayer? _player;
@@ -167,8 +168,9 @@ public partial class GloomWarren : FSM<GloomWarren.States>
     {
         if (Camera.Main is { } cam) cam.backgroundColor = Color.Black;
         PlayMusic(MusicTheme.gameOver);
-        foreach (var layer in new[] { map, data, borders })
-            if (layer.Alive()) layer!.GameObject.SetActive(false);
+        ShowLayer(map, false);
+        ShowLayer(data, false);
+        ShowLayer(borders, false);
         Show(gameOverView);
         yield return new WaitSeconds(5f);
         ChangeState(States.Leaderboard);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 
 namespace Arcade.GloomWarren;
 
@@ -24,7 +23,6 @@ public sealed class MazeLayer
     public int Width => tiles.GetLength(0);
     public int Height => tiles.GetLength(1);
     public Vector3 TileAnchor { get; init; } = new(0.5f, 0.5f, 0f);
-    public Color Tint { get; set; } = Color.White;
 
     /// <summary>The tile name at a grid cell, or none outside the layer.</summary>
     public string? GetTile(int x, int y) =>
@@ -35,12 +33,6 @@ public sealed class MazeLayer
     {
         if (Inside(x, y)) tiles[x - Origin.x, y - Origin.y] = tile;
     }
-
-    /// <summary>The world position of a grid cell's corner; the tile sits at this plus <see cref="TileAnchor"/>.</summary>
-    public Vector3 CellToWorld(int x, int y) => new(x, y, 0f);
-
-    /// <summary>The minimum corner of the cells the layer covers, as a world point.</summary>
-    public Vector3 CellBoundsMin => new(Origin.x, Origin.y, 0f);
 
     private bool Inside(int x, int y) =>
         x >= Origin.x && y >= Origin.y && x < Origin.x + Width && y < Origin.y + Height;

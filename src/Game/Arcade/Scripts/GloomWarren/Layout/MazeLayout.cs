@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Tilemaps;
 
 namespace Arcade.GloomWarren;
 
@@ -74,6 +75,35 @@ public sealed class MazeLayout
         }
         TraceBorders(walls, borders, origin);
         return new MazeLayout(name, map, borders, data);
+    }
+
+    /// <summary>
+    /// The layout as a level object: a grid holding the three tile maps "map", "borders" and "data", each
+    /// tile named as the layout names it and drawn with the maze sheet's sprite of that name.
+    /// </summary>
+    public GameObject Instantiate()
+    {
+        var root = new GameObject("Level " + System.IO.Path.GetFileNameWithoutExtension(Name));
+        root.AddComponent<Grid>();
+        var tiles = new Dictionary<string, Tile>();
+        foreach (var (layer, order) in new[] { (Map, 0), (Borders, 1), (Data, 2) })
+        {
+            var go = new GameObject(layer.Name);
+            go.Transform.SetParent(root.Transform, keepWorldPose: false);
+            var tilemap = go.AddComponent<Tilemap>();
+            tilemap.tileAnchor = layer.TileAnchor;
+            go.AddComponent<TilemapRenderer>().sortingOrder = order;
+            go.AddComponent<MazeTileSprites>().sortingOrder = order;
+            for (int i = 0; i < layer.Width; i++)
+                for (int j = 0; j < layer.Height; j++)
+                {
+                    int x = layer.Origin.x + i, y = layer.Origin.y + j;
+                    if (layer.GetTile(x, y) is not { } name) continue;
+                    if (!tiles.TryGetValue(name, out var tile)) tiles[name] = tile = new Tile(name, MazeTileSprites.SpriteFolder + name);
+                    tilemap.SetTile(new Vector3Int(x, y), tile);
+                }
+        }
+        return root;
     }
 
     // Each wall cell that touches an open cell gets an outline on those sides: "border_N", N the open sides as
