@@ -5,7 +5,7 @@ using Engine;
 namespace Game.Tests.Arcade.GloomWarren;
 
 /// <summary>
-/// A fresh engine with a running game and move actions the test holds by hand; maze boards from text grids
+/// A fresh engine with a running game, move actions the test holds by hand and no text bank; maze boards from text grids
 /// in the layout format, so each fixture reads like the maze it stands for.
 /// </summary>
 public abstract class MazeTest : ArcadeTest
@@ -13,17 +13,20 @@ public abstract class MazeTest : ArcadeTest
     protected readonly HashSet<EButtonAction> held = new();
     private readonly Func<bool>? going = ArcadeHost.GameIsGoing;
     private readonly Func<EButtonAction, bool>? heldBefore = ArcadeHost.ActionHeld;
+    private readonly Func<string, string[]?>? textsBefore = ArcadeHost.TextBank;
 
     protected MazeTest()
     {
         ArcadeHost.GameIsGoing = () => true;
         ArcadeHost.ActionHeld = a => held.Contains(a);
+        ArcadeHost.TextBank = null; // the cabinet's own fall-back texts: no game core in these tests
     }
 
     public override void Dispose()
     {
         ArcadeHost.GameIsGoing = going;
         ArcadeHost.ActionHeld = heldBefore;
+        ArcadeHost.TextBank = textsBefore;
         base.Dispose();
     }
 

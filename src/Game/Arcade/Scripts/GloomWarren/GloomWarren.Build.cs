@@ -36,21 +36,24 @@ public partial class GloomWarren
 
     private MazeLayout? Playable(string path)
     {
-        if (layouts.TryGetValue(path, out var known)) return known;
-        MazeLayout? layout = null;
+        if (!layouts.TryGetValue(path, out var known)) known = layouts[path] = Checked(path, () => MazeLayout.Load(path));
+        return known;
+    }
+
+    /// <summary>Reads a layout from text instead of its file (tests, tools); it is checked like a file's.</summary>
+    internal void PreloadLayout(string name, string text) => layouts[name] = Checked(name, () => MazeLayout.Parse(name, text));
+
+    private static MazeLayout? Checked(string name, Func<MazeLayout> read)
+    {
         try
         {
-            layout = MazeLayout.Load(path);
+            var layout = read();
             var problems = MazeLayoutCheck.Problems(layout);
-            if (problems.Count > 0)
-            {
-                Log.Error($"Maze layout {path} is skipped: {string.Join("; ", problems)}");
-                layout = null;
-            }
+            if (problems.Count == 0) return layout;
+            Log.Error($"Maze layout {name} is skipped: {string.Join("; ", problems)}");
         }
-        catch (ContentException e) { Log.Error($"Maze layout {path} is skipped: {e.Message}"); }
-        layouts[path] = layout;
-        return layout;
+        catch (ContentException e) { Log.Error($"Maze layout {name} is skipped: {e.Message}"); }
+        return null;
     }
 
     internal static (Color map, Color borders) PaletteEntry(int index)

@@ -238,7 +238,7 @@ public partial class GloomWarren : FSM<GloomWarren.States>
         // A pick-up off the board (none) frees nothing: a special must land on a real cell.
         if (board?.CellAtWorldPosition(e.worldPosition) is { } freed) board.AddFreeCell(freed);
 
-        if (totalCoins == 0 && !roundOver)
+        if (totalCoins == 0)
         {
             StopMusic();
             EventBus.Raise(new GameEvent_LevelStops(true));
