@@ -273,4 +273,54 @@ public class ControllerTests : MazeTest
         Assert.Equal(0, c.totalCoins);
         Assert.True(((GameEvent_LevelStops)raised[^1]).playerWon);
     }
+
+    [Fact]
+    public void Specials_appear_every_ten_seconds_only_on_cells_already_emptied()
+    {
+        var c = Controller(("ring", Ring));
+        c.StartGame();
+        host.StepSeconds(4.1f);
+        host.StepSeconds(10.1f); // the first countdown fires with nothing free: it stays spent this life
+        Assert.DoesNotContain(Runtime.FindAll<GwnCollectible>(), t => t.collectibleType > GwnCollectible.CollectibleType.StunOrb);
+        Assert.Equal(5, c.collectibles.Count);
+
+        c.player!.Kill();
+        host.StepSeconds(3.1f + 4.1f); // a new life winds the countdowns up again
+        var freed = new Vector3(0.5f, 2.5f, 0);
+        EventBus.Raise(new GameEvent_CollectiblePickedUp(GwnCollectible.CollectibleType.Shard, freed));
+        host.StepSeconds(10.1f);
+        var special = Assert.Single(Runtime.FindAll<GwnCollectible>(), t => t.collectibleType > GwnCollectible.CollectibleType.StunOrb);
+        Assert.Equal(freed, special.pivotPosition);
+        Assert.Equal(4, c.collectibles.Count);
+        Assert.Equal(0, c.board!.FreeCellCount);
+    }
+
+    [Fact]
+    public void The_last_life_lost_leads_through_game_over_and_the_leaderboard_back_to_the_title_and_a_new_game()
+    {
+        Hear<GameEvent_HighScore>();
+        var c = Controller(("ring", Ring));
+        c.StartGame();
+        for (int life = 3; life > 0; life--)
+        {
+            host.StepSeconds(4.1f);
+            if (life == 3) EventBus.Raise(new GameEvent_Score(40, ""));
+            c.player!.Kill();
+            host.StepSeconds(3.1f);
+        }
+        Assert.Equal(Warren.States.GameOver, c.currentState);
+        Assert.Equal(Color.Black, Camera.Main!.backgroundColor);
+        Assert.False(c.map!.GameObject.ActiveSelf);
+        host.StepSeconds(5.1f);
+        Assert.Equal(Warren.States.Leaderboard, c.currentState);
+        host.StepSeconds(2.1f);
+        Assert.Equal(Warren.States.MainMenu, c.currentState);
+        Assert.False(c.levelMap.Alive());
+
+        c.StartGame();
+        host.StepSeconds(4.1f);
+        EventBus.Raise(new GameEvent_Score(50, ""));
+        Assert.Equal(new[] { (40, true), (50, true) }, raised.Cast<GameEvent_HighScore>().Select(e => (e.score, e.justReached)));
+        Assert.Equal(3, c.playerLifes);
+    }
 }

@@ -22,6 +22,7 @@ public class RunnerTests : MazeTest
     private GwnPlayer PlayerOn(Board board, Cell start)
     {
         var go = new GameObject("Player");
+        go.AddComponent<Engine.Rendering.SpriteRenderer>();
         var runner = go.AddComponent<BoardRunner>();
         go.AddComponent<CircleCollider2D>().radius = 0.3f;
         var player = go.AddComponent<GwnPlayer>();
@@ -87,6 +88,7 @@ public class RunnerTests : MazeTest
         held.Clear();
         host.Step(120);
         Assert.Equal(At(board, 7, 1).worldPosition, player.Transform.Position);
+        Assert.True(player.GetComponent<Engine.Rendering.SpriteRenderer>()!.flipX); // drawn facing left, mirrored going right
     }
 
     [Fact]
