@@ -173,7 +173,7 @@ public partial class GrellGameManager
         return count;
     }
 
-    private JsonNode ProgressionLevels()
+    internal JsonNode ProgressionLevels()
     {
         var text = progressionSystem?.Text;
         if (string.IsNullOrWhiteSpace(text)) return JsonNode.CreateArray();
