@@ -36,6 +36,10 @@ public class GrellPowersMenu : Behaviour
     public RectTransform? scaleFitter, scaler;
     public AudioSource? audioSource;
     public AudioClip? upgradeSound, errorSound;
+    /// <summary>Over a level the screen holds the game while it is open.</summary>
+    public bool pauseWhileOpen;
+    /// <summary>What closing the screen hands back to (the title's row of buttons, the paused level).</summary>
+    public EventList onClose = new();
 
     private static GrellGameManager? Manager => GrellGameManager.singleton.Alive() ? GrellGameManager.singleton : null;
 
@@ -44,6 +48,7 @@ public class GrellPowersMenu : Behaviour
         foreach (var o in postUnlockEvents) o?.SetActive(false);
         var manager = Manager;
         if (manager is null) return;
+        if (pauseWhileOpen) GrellGameManager.PauseLive(true);
         manager.letterboxer?.GameObject.SetActive(false);
         var level = manager.getProgressionLevel();
         SetText(levelCount, Format("ui-exp-level", level + 1));
@@ -75,7 +80,11 @@ public class GrellPowersMenu : Behaviour
         }
     }
 
-    public override void OnDisable() => Manager?.letterboxer?.GameObject.SetActive(true);
+    public override void OnDisable()
+    {
+        Manager?.letterboxer?.GameObject.SetActive(true);
+        if (pauseWhileOpen) GrellGameManager.PauseLive(false);
+    }
 
     public void refeshWindow()
     {
@@ -241,8 +250,23 @@ public class GrellPowersMenu : Behaviour
         foreach (var o in postUnlockEvents) o?.SetActive(false);
         if (targetPower < postUnlockEvents.Length) postUnlockEvents[targetPower]?.SetActive(true);
         manager.StoreDocument(doc);
-        // The player in the level may use it at once.
-        GrellEntityPlayer.singleton?.refreshUsablePowers();
+        GiveToPlayer(targetPower);
+    }
+
+    /// <summary>The player in the level may use a newly unlocked power at once: it goes into the right slot.</summary>
+    private static void GiveToPlayer(int powerIndex)
+    {
+        var player = GrellEntityPlayer.singleton;
+        if (!player.Alive() || !player!.validateUsablePowers()) return;
+        if (powerIndex >= player.usablePowers.Count || !player.usablePowers[powerIndex]) return;
+        if (player.selectedPower.x != powerIndex) player.selectedPower = player.selectedPower with { y = powerIndex };
+    }
+
+    /// <summary>The back button: the screen goes and whatever opened it takes over again.</summary>
+    public void close()
+    {
+        GameObject.SetActive(false);
+        onClose.Invoke();
     }
 
     /// <summary>Selects a power on the screen, as a shrine does when it opens the screen on the power it gave.</summary>

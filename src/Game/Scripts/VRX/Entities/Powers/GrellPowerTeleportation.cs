@@ -13,7 +13,6 @@ public class GrellPowerTeleportation : GrellPowerBase
 {
     public const int TeleportIndex = 1;
     public const string AssistTag = "TeleportAssist";
-    public const string PassMark = "PASS";
     private const float BehindOffset = 0.125f;
     private const int Steps = 8;
     private const float ProbeRadius = 0.001f;
@@ -154,7 +153,7 @@ public class GrellPowerTeleportation : GrellPowerBase
             Log.Error("Walls detected! Check length is " + hits);
             var passable = true;
             for (var i = 0; i < hits; i++)
-                if (!wallCheck[i].Collider.GameObject.Name.Contains(PassMark)) { passable = false; break; }
+                if (ColliderNames.BlocksTeleport(wallCheck[i].Collider)) { passable = false; break; }
             if (passable) return t;
         }
         return t;
