@@ -4,6 +4,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["core"] = Bench.CoreFrameBenchmark.Run,
     ["sprites"] = Bench.SpriteBenchmark.Run,
     ["physics"] = Bench.PhysicsBenchmark.Run,
+    ["audio"] = Bench.AudioLoadBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

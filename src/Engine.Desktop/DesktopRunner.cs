@@ -42,6 +42,8 @@ public static class DesktopRunner
             return 3;
         }
 
+        // A run of the program is a run of the engine: it starts from a fresh context like every headless host.
+        EngineContext.BeginRun();
         using var logFile = OpenLog();
         try
         {

@@ -6,9 +6,8 @@ using XColor = Microsoft.Xna.Framework.Color;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The engine's render phase on the GPU: every enabled camera in depth order draws its sprites and then the
-/// world-space canvases it sees into the frame target; the screen-space interface draws over all cameras, then
-/// the registered draw passes, then (when switched on) the debug view through each camera. The frame target has the engine's
+/// The engine's render phase on the GPU: it carries out the engine's <see cref="RenderPlan"/> step by step
+/// (which cameras, in what order, which canvases through which camera). The frame target has the engine's
 /// screen size whatever the window's size, so screenshots and offscreen runs see exactly what a player sees.
 /// </summary>
 public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
@@ -21,9 +20,8 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     private readonly MonoGameCanvas canvas;
     private readonly UIRenderer ui;
     private readonly DebugOverlay debug;
-    // Copies kept between frames: handlers and passes may add or remove cameras and passes while these are walked.
-    private readonly List<Camera> cameras = new();
-    private readonly List<IDrawPass> passes = new();
+    // Reused every frame; the engine decides what it holds.
+    private readonly RenderPlan plan = new();
 
     public MonoGameRenderer(GraphicsDevice device)
     {
@@ -46,72 +44,66 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     public void Render()
     {
-        int w = Rendering.Screen.Width, h = Rendering.Screen.Height;
+        var frame = plan.Build();
+        int w = frame.Width, h = frame.Height;
         if (Target is null || Target.Width != w || Target.Height != h)
         {
             Target?.Dispose();
             Target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
         }
-        var interfaceFrame = UIDraw.Build();
-        cameras.Clear();
-        cameras.AddRange(Camera.Active);
-        StableSort.Sort(cameras, static (a, b) => a.depth.CompareTo(b.depth));
-        SpritesDrawn = TextureCameras.Draw(device, batch, sprites, cameras);
-        device.SetRenderTarget(Target);
-        device.Clear(XColor.Black);
-
-        foreach (var camera in cameras)
+        SpritesDrawn = 0;
+        var cameraDrawn = false;
+        foreach (var step in frame.Steps)
         {
-            if (!camera.IsActiveAndEnabled || camera.HasTarget) continue;
-            var clip = ViewportClip(camera, h);
-            if (clip.Width <= 0 || clip.Height <= 0) continue;
-            Camera.NotifyBeforeRender(camera);
-            device.ScissorRectangle = clip;
-            // Each camera starts with no mask written; without masks the stencil is never read.
-            if (SpriteMask.Active.Count > 0) device.Clear(ClearOptions.Stencil, XColor.Black, 0f, 0);
-            sprites.Draw(batch, camera, clip, w, h);
-            SpritesDrawn += sprites.LastDrawn;
-            foreach (var c in interfaceFrame.Canvases)
-                if (c.Mode == CanvasRenderMode.WorldSpace && (camera.cullingMask & (1 << (c.Canvas.GameObject.Layer & 31))) != 0)
-                    ui.Draw(c, OutputToTarget.World(c.WorldMatrix, camera, h), clip);
-        }
-
-        var screen = new Microsoft.Xna.Framework.Rectangle(0, 0, w, h);
-        foreach (var c in interfaceFrame.Canvases)
-            if (c.Mode == CanvasRenderMode.ScreenSpace) ui.Draw(c, OutputToTarget.Screen(h), screen);
-
-        if (DrawPasses.All.Count > 0)
-        {
-            canvas.Begin(w, h);
-            passes.Clear();
-            passes.AddRange(DrawPasses.All);
-            foreach (var pass in passes)
+            var clip = Clip(step.Clip);
+            switch (step.Kind)
             {
-                try { pass.Draw(canvas); }
-                catch (Exception e) { Log.Error($"Draw pass {pass.GetType().Name} failed: {e}"); }
+                case RenderStepKind.CameraToTexture:
+                    SpritesDrawn += TextureCameras.Draw(device, batch, sprites, step.Camera!, clip, frame.MasksInUse);
+                    break;
+                case RenderStepKind.BeginScreen:
+                    device.SetRenderTarget(Target);
+                    device.Clear(XColor.Black);
+                    break;
+                case RenderStepKind.CameraToScreen:
+                    var camera = step.Camera!;
+                    // A before-render handler of an earlier camera may have switched this one off.
+                    cameraDrawn = camera.IsActiveAndEnabled;
+                    if (!cameraDrawn) break;
+                    Camera.NotifyBeforeRender(camera);
+                    device.ScissorRectangle = clip;
+                    // Each camera starts with no mask written; without masks the stencil is never read.
+                    if (frame.MasksInUse) device.Clear(ClearOptions.Stencil, XColor.Black, 0f, 0);
+                    sprites.Draw(batch, camera, clip, w, h);
+                    SpritesDrawn += sprites.LastDrawn;
+                    break;
+                case RenderStepKind.WorldCanvas:
+                    if (cameraDrawn) ui.Draw(step.Canvas!, OutputToTarget.World(step.Canvas!.WorldMatrix, step.Camera!, h), clip);
+                    break;
+                case RenderStepKind.ScreenCanvas:
+                    ui.Draw(step.Canvas!, OutputToTarget.Screen(h), clip);
+                    break;
+                case RenderStepKind.DrawPasses:
+                    canvas.Begin(w, h);
+                    foreach (var pass in frame.Passes)
+                    {
+                        try { pass.Draw(canvas); }
+                        catch (Exception e) { Log.Error($"Draw pass {pass.GetType().Name} failed: {e}"); }
+                    }
+                    canvas.End();
+                    break;
+                case RenderStepKind.DebugView:
+                    device.ScissorRectangle = clip;
+                    batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RenderStates.Scissored);
+                    debug.Draw(step.Camera!, h);
+                    batch.End();
+                    break;
             }
-            canvas.End();
         }
-
-        if (DebugDraw.Enabled)
-            foreach (var camera in cameras)
-            {
-                if (camera.HasTarget) continue;
-                var clip = ViewportClip(camera, h);
-                if (clip.Width <= 0 || clip.Height <= 0) continue;
-                device.ScissorRectangle = clip;
-                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RenderStates.Scissored);
-                debug.Draw(camera, h);
-                batch.End();
-            }
         device.SetRenderTarget(null);
     }
 
-    private static Microsoft.Xna.Framework.Rectangle ViewportClip(Camera camera, int targetHeight)
-    {
-        var (x, y, cw, ch) = camera.PixelRect();
-        return new Microsoft.Xna.Framework.Rectangle((int)x, (int)(targetHeight - y - ch), (int)cw, (int)ch);
-    }
+    private static Microsoft.Xna.Framework.Rectangle Clip(PixelClip c) => new(c.X, c.Y, c.Width, c.Height);
 
     /// <summary>Writes the last frame as a PNG.</summary>
     public void SaveScreenshot(string file)

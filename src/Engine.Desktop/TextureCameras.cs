@@ -13,24 +13,17 @@ namespace Engine.Desktop;
 /// </summary>
 internal static class TextureCameras
 {
-    /// <summary>Draws every enabled camera that has a target; returns the sprites drawn.</summary>
-    public static int Draw(GraphicsDevice device, SpriteBatch batch, SpriteRendererPass sprites, IEnumerable<Camera> cameras)
+    /// <summary>Draws one camera's sprites into its target texture; returns the sprites drawn.</summary>
+    public static int Draw(GraphicsDevice device, SpriteBatch batch, SpriteRendererPass sprites, Camera camera, XRect clip, bool masksInUse)
     {
-        var drawn = 0;
-        foreach (var camera in cameras)
-        {
-            if (!camera.IsActiveAndEnabled || camera.targetTexture is not { IsReleased: false } texture) continue;
-            device.SetRenderTarget(Surface(device, texture));
-            var (x, y, cw, ch) = camera.PixelRect();
-            var clip = new XRect((int)x, (int)(texture.Height - y - ch), (int)cw, (int)ch);
-            if (clip.Width <= 0 || clip.Height <= 0) continue;
-            Camera.NotifyBeforeRender(camera);
-            device.ScissorRectangle = clip;
-            if (SpriteMask.Active.Count > 0) device.Clear(ClearOptions.Stencil, XColor.Black, 0f, 0);
-            sprites.Draw(batch, camera, clip, texture.Width, texture.Height);
-            drawn += sprites.LastDrawn;
-        }
-        return drawn;
+        // A before-render handler of an earlier camera may have switched this one off or released its texture.
+        if (!camera.IsActiveAndEnabled || camera.targetTexture is not { IsReleased: false } texture) return 0;
+        device.SetRenderTarget(Surface(device, texture));
+        Camera.NotifyBeforeRender(camera);
+        device.ScissorRectangle = clip;
+        if (masksInUse) device.Clear(ClearOptions.Stencil, XColor.Black, 0f, 0);
+        sprites.Draw(batch, camera, clip, texture.Width, texture.Height);
+        return sprites.LastDrawn;
     }
 
     /// <summary>The device surface of a render texture, made on first use (the texture releases it).</summary>

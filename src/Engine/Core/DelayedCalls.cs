@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>Calls of a behaviour's method by name after a scaled delay; delivered while the component is disabled.</summary>
 internal static class DelayedCalls
 {
-    private sealed class Call
+    internal sealed class Call
     {
         public required Behaviour Target;
         public required string Method;
@@ -14,7 +14,13 @@ internal static class DelayedCalls
         public bool Cancelled;
     }
 
-    private static readonly List<Call> Calls = new();
+    /// <summary>The calls of one run, held by <see cref="EngineContext"/>.</summary>
+    internal sealed class State
+    {
+        public readonly List<Call> Calls = new();
+    }
+
+    private static List<Call> Calls => EngineContext.Current.DelayedCalls.Calls;
 
     public static void Add(Behaviour target, string method, float delay, float interval)
     {
@@ -54,6 +60,4 @@ internal static class DelayedCalls
 
     private static MethodInfo? FindMethod(Behaviour target, string name) =>
         target.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-
-    public static void Reset() => Calls.Clear();
 }

@@ -12,6 +12,7 @@ public sealed class Routine
     internal bool ConditionUntil;
     internal AsyncOperation? Operation;
     internal List<Routine>? Waiters;
+    internal bool ReportedUnknownWait;
 
     internal Routine(Behaviour owner, IEnumerator body) { Owner = owner; Body = body; }
 

@@ -11,10 +11,16 @@ namespace Engine;
 /// </summary>
 internal static class RoutineScheduler
 {
-    private static List<Routine> nextFrame = new(), nextFrameSpare = new();
-    private static List<Routine> waiting = new(), waitingSpare = new();
-    private static List<Routine> endOfFrame = new(), endOfFrameSpare = new();
-    private static List<Routine> physics = new(), physicsSpare = new();
+    /// <summary>The waiting routines of one run, held by <see cref="EngineContext"/>.</summary>
+    internal sealed class State
+    {
+        public List<Routine> NextFrame = new(), NextFrameSpare = new();
+        public List<Routine> Waiting = new(), WaitingSpare = new();
+        public List<Routine> EndOfFrame = new(), EndOfFrameSpare = new();
+        public List<Routine> Physics = new(), PhysicsSpare = new();
+    }
+
+    private static State S => EngineContext.Current.Routines;
 
     public static Routine Start(Behaviour owner, IEnumerator body)
     {
@@ -76,7 +82,7 @@ internal static class RoutineScheduler
         {
             if (!w.IsRunning || w.Kind != WaitKind.Child) continue;
             if (immediately) { w.Kind = WaitKind.None; Advance(w); }
-            else { w.Kind = WaitKind.NextFrame; nextFrame.Add(w); }
+            else { w.Kind = WaitKind.NextFrame; S.NextFrame.Add(w); }
         }
     }
 
@@ -87,33 +93,43 @@ internal static class RoutineScheduler
         switch (wait)
         {
             case null:
-                r.Kind = WaitKind.NextFrame; nextFrame.Add(r); break;
+                r.Kind = WaitKind.NextFrame; S.NextFrame.Add(r); break;
             case WaitSeconds s:
-                r.Kind = WaitKind.Scaled; r.Due = Time.GameTimePrecise + s.Seconds; waiting.Add(r); break;
+                r.Kind = WaitKind.Scaled; r.Due = Time.GameTimePrecise + s.Seconds; S.Waiting.Add(r); break;
             case WaitRealSeconds s:
-                r.Kind = WaitKind.Real; r.Due = Time.RealTimePrecise + s.Seconds; waiting.Add(r); break;
+                r.Kind = WaitKind.Real; r.Due = Time.RealTimePrecise + s.Seconds; S.Waiting.Add(r); break;
             case WaitUntil u:
-                r.Kind = WaitKind.Predicate; r.Condition = u.Condition; r.ConditionUntil = true; waiting.Add(r); break;
+                r.Kind = WaitKind.Predicate; r.Condition = u.Condition; r.ConditionUntil = true; S.Waiting.Add(r); break;
             case WaitWhile w:
-                r.Kind = WaitKind.Predicate; r.Condition = w.Condition; r.ConditionUntil = false; waiting.Add(r); break;
+                r.Kind = WaitKind.Predicate; r.Condition = w.Condition; r.ConditionUntil = false; S.Waiting.Add(r); break;
             case AsyncOperation op:
-                r.Kind = WaitKind.Operation; r.Operation = op; waiting.Add(r); break;
+                r.Kind = WaitKind.Operation; r.Operation = op; S.Waiting.Add(r); break;
             case WaitEndOfFrame:
-                r.Kind = WaitKind.EndOfFrame; endOfFrame.Add(r); break;
+                r.Kind = WaitKind.EndOfFrame; S.EndOfFrame.Add(r); break;
             case WaitPhysicsStep:
-                r.Kind = WaitKind.PhysicsStep; physics.Add(r); break;
+                r.Kind = WaitKind.PhysicsStep; S.Physics.Add(r); break;
             case Routine child:
                 WaitOn(r, child); break;
             case IEnumerator nested:
                 WaitOn(r, Start(r.Owner, nested)); break;
             default:
-                r.Kind = WaitKind.NextFrame; nextFrame.Add(r); break;
+                ReportUnknownWait(r, wait);
+                r.Kind = WaitKind.NextFrame; S.NextFrame.Add(r); break;
         }
+    }
+
+    // A value the scheduler does not know (a number, a stray object) is almost always a slip; it still waits a
+    // frame as before, but says so once per routine so a routine yielding it every frame does not flood the log.
+    private static void ReportUnknownWait(Routine r, object wait)
+    {
+        if (r.ReportedUnknownWait) return;
+        r.ReportedUnknownWait = true;
+        Log.Warning($"Routine on '{r.Owner.Path}' ({r.Owner.GetType().Name}) yielded an unknown value of type {wait.GetType().Name}; it waits one frame.");
     }
 
     private static void WaitOn(Routine r, Routine child)
     {
-        if (!child.IsRunning) { r.Kind = WaitKind.NextFrame; nextFrame.Add(r); return; }
+        if (!child.IsRunning) { r.Kind = WaitKind.NextFrame; S.NextFrame.Add(r); return; }
         r.Kind = WaitKind.Child;
         (child.Waiters ??= new()).Add(r);
     }
@@ -121,21 +137,21 @@ internal static class RoutineScheduler
     /// <summary>The routine pass after the update hooks.</summary>
     public static void RunFramePhase()
     {
-        var due = nextFrame;
-        nextFrame = nextFrameSpare;
-        nextFrameSpare = due;
+        var due = S.NextFrame;
+        S.NextFrame = S.NextFrameSpare;
+        S.NextFrameSpare = due;
         foreach (var r in due)
             if (r.IsRunning && r.Kind == WaitKind.NextFrame) { r.Kind = WaitKind.None; Advance(r); }
         due.Clear();
 
-        var current = waiting;
-        waiting = waitingSpare;
-        waitingSpare = current;
+        var current = S.Waiting;
+        S.Waiting = S.WaitingSpare;
+        S.WaitingSpare = current;
         foreach (var r in current)
         {
             if (!r.IsRunning) continue;
             if (Ready(r)) { r.Kind = WaitKind.None; Advance(r); }
-            else waiting.Add(r);
+            else S.Waiting.Add(r);
         }
         current.Clear();
     }
@@ -160,8 +176,8 @@ internal static class RoutineScheduler
         }
     }
 
-    public static void RunEndOfFrame() => RunList(ref endOfFrame, ref endOfFrameSpare, WaitKind.EndOfFrame);
-    public static void RunPhysicsStep() => RunList(ref physics, ref physicsSpare, WaitKind.PhysicsStep);
+    public static void RunEndOfFrame() => RunList(ref S.EndOfFrame, ref S.EndOfFrameSpare, WaitKind.EndOfFrame);
+    public static void RunPhysicsStep() => RunList(ref S.Physics, ref S.PhysicsSpare, WaitKind.PhysicsStep);
 
     private static void RunList(ref List<Routine> list, ref List<Routine> spare, WaitKind kind)
     {
@@ -172,13 +188,5 @@ internal static class RoutineScheduler
         foreach (var r in due)
             if (r.IsRunning && r.Kind == kind) { r.Kind = WaitKind.None; Advance(r); }
         due.Clear();
-    }
-
-    public static void Reset()
-    {
-        nextFrame.Clear(); nextFrameSpare.Clear();
-        waiting.Clear(); waitingSpare.Clear();
-        endOfFrame.Clear(); endOfFrameSpare.Clear();
-        physics.Clear(); physicsSpare.Clear();
     }
 }

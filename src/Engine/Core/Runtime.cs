@@ -31,35 +31,57 @@ public interface IFrameRenderer
 /// </summary>
 public static class Runtime
 {
-    private static readonly HookList Updates = new(), LateUpdates = new(), FixedUpdates = new();
-    private static readonly List<Behaviour> PendingStarts = new();
-    private static readonly List<Behaviour> StartBuffer = new();
-    private static readonly List<EngineObject> PendingDestroys = new();
-    private static readonly List<(EngineObject target, double due)> TimedDestroys = new();
-    private static readonly List<IFixedStepSystem> FixedStepSystems = new();
-    private static readonly List<Action> ResetActions = new();
-    private static double fixedAccumulator;
+    /// <summary>The frame loop's queues of one run, held by <see cref="EngineContext"/>.</summary>
+    internal sealed class State
+    {
+        public readonly HookList Updates = new(), LateUpdates = new(), FixedUpdates = new();
+        public readonly List<Behaviour> PendingStarts = new();
+        public readonly List<Behaviour> StartBuffer = new();
+        public readonly List<EngineObject> PendingDestroys = new();
+        public readonly List<(EngineObject target, double due)> TimedDestroys = new();
+        public readonly List<IFixedStepSystem> FixedStepSystems = new();
+        public IFixedStepSystem[] FixedStepSnapshot = Array.Empty<IFixedStepSystem>();
+        public double FixedAccumulator;
+        public IFrameRenderer? Renderer;
+        public Action? FrameEnded;
+    }
 
-    public static IFrameRenderer? Renderer { get; set; }
+    private static State S => EngineContext.Current.Frame;
+    private static HookList Updates => S.Updates;
+    private static HookList LateUpdates => S.LateUpdates;
+    private static HookList FixedUpdates => S.FixedUpdates;
+    private static List<Behaviour> PendingStarts => S.PendingStarts;
+    private static List<Behaviour> StartBuffer => S.StartBuffer;
+    private static List<EngineObject> PendingDestroys => S.PendingDestroys;
+    private static List<(EngineObject target, double due)> TimedDestroys => S.TimedDestroys;
+    private static List<IFixedStepSystem> FixedStepSystems => S.FixedStepSystems;
+
+    // Belongs to the program, not to a run: registrations are made once, by static constructors.
+    private static readonly List<Action> ResetActions = new();
+
+    public static IFrameRenderer? Renderer { get => S.Renderer; set => S.Renderer = value; }
 
     /// <summary>Raised after every frame, for hosts and tools that watch the loop.</summary>
-    public static event Action? FrameEnded;
-
-    private static IFixedStepSystem[] fixedStepSnapshot = Array.Empty<IFixedStepSystem>();
+    public static event Action? FrameEnded { add => S.FrameEnded += value; remove => S.FrameEnded -= value; }
 
     public static void AddFixedStepSystem(IFixedStepSystem system)
     {
         if (FixedStepSystems.Contains(system)) return;
         FixedStepSystems.Add(system);
-        fixedStepSnapshot = FixedStepSystems.ToArray();
+        S.FixedStepSnapshot = FixedStepSystems.ToArray();
     }
 
     public static void RemoveFixedStepSystem(IFixedStepSystem system)
     {
-        if (FixedStepSystems.Remove(system)) fixedStepSnapshot = FixedStepSystems.ToArray();
+        if (FixedStepSystems.Remove(system)) S.FixedStepSnapshot = FixedStepSystems.ToArray();
     }
 
-    /// <summary>Registers an action that <see cref="Reset"/> runs, for engine subsystems with statics of their own.</summary>
+    /// <summary>
+    /// Registers an action that every new run calls after its fresh <see cref="EngineContext"/> is in place. This is
+    /// the one way a static outside the context (a game singleton, registry, event bus, text table, timer list, or
+    /// an engine module's settings) returns to its start: register it from the type's static constructor, next to
+    /// the field. The game's reset-compare test finds a static that was left out.
+    /// </summary>
     public static void OnReset(Action action) { lock (ResetActions) if (!ResetActions.Contains(action)) ResetActions.Add(action); }
 
     public static void Frame(float realDelta)
@@ -83,25 +105,25 @@ public static class Runtime
         RoutineScheduler.RunEndOfFrame();
         FlushDestroys();
         SceneManager.ProcessPending();
-        FrameEnded?.Invoke();
+        S.FrameEnded?.Invoke();
     }
 
     private static void RunFixedSteps()
     {
         var step = Time.FixedDeltaTime;
         if (step <= 0f || Time.TimeScale <= 0f) return;
-        fixedAccumulator += Time.ScaledFrameDelta;
+        S.FixedAccumulator += Time.ScaledFrameDelta;
         var steps = 0;
-        while (fixedAccumulator >= step - 1e-7 && steps < Time.MaxFixedStepsPerFrame)
+        while (S.FixedAccumulator >= step - 1e-7 && steps < Time.MaxFixedStepsPerFrame)
         {
-            fixedAccumulator -= step;
+            S.FixedAccumulator -= step;
             steps++;
             Time.AdvanceFixed(step);
             Time.InFixedStep = true;
             try
             {
                 Dispatch(FixedUpdates, BehaviourHooks.FixedUpdate);
-                foreach (var system in fixedStepSnapshot)
+                foreach (var system in S.FixedStepSnapshot)
                 {
                     try { system.Step(step); }
                     catch (Exception e) { Log.Error($"{system.GetType().Name} step failed: {e}"); }
@@ -111,7 +133,7 @@ public static class Runtime
             finally { Time.InFixedStep = false; }
         }
         // After a capped frame the backlog is dropped rather than carried into a spiral.
-        if (steps == Time.MaxFixedStepsPerFrame && fixedAccumulator > step) fixedAccumulator = 0;
+        if (steps == Time.MaxFixedStepsPerFrame && S.FixedAccumulator > step) S.FixedAccumulator = 0;
     }
 
     private static void Dispatch(HookList list, int hook)
@@ -279,21 +301,11 @@ public static class Runtime
         return AllObjects(false).FirstOrDefault(o => o.Name == nameOrPath);
     }
 
-    /// <summary>Clears the engine for a fresh run (tests): scenes, clock, queues and registered subsystems.</summary>
-    public static void Reset()
+    /// <summary>Starts a fresh run (tests, a new host): a new <see cref="EngineContext"/>, then every registered reset.</summary>
+    public static void Reset() => EngineContext.BeginRun();
+
+    internal static void RunResetActions()
     {
-        SceneManager.Reset();
-        Updates.Clear(); LateUpdates.Clear(); FixedUpdates.Clear();
-        PendingStarts.Clear(); PendingDestroys.Clear(); TimedDestroys.Clear();
-        FixedStepSystems.Clear();
-        fixedStepSnapshot = Array.Empty<IFixedStepSystem>();
-        RoutineScheduler.Reset();
-        DelayedCalls.Reset();
-        fixedAccumulator = 0;
-        Renderer = null;
-        FrameEnded = null;
-        Time.Reset();
-        Engine.Input.Input.Reset();
         Action[] actions;
         lock (ResetActions) actions = ResetActions.ToArray();
         foreach (var a in actions) a();

@@ -31,6 +31,9 @@ public static class ComponentTypes
         }
     }
 
+    /// <summary>The assemblies whose components data files can name: the engine and every game assembly registered.</summary>
+    public static IReadOnlyList<Assembly> Assemblies { get { lock (ByName) return Scanned.ToArray(); } }
+
     /// <summary>Registers the assemblies already loaded into the program that reference the engine.</summary>
     public static void RegisterLoadedAssemblies()
     {

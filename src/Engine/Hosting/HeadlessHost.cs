@@ -2,7 +2,8 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs the game without a window: a fixed frame time, scenes loaded at once, persistent data in a
-/// temporary folder. Each host starts from a reset engine and resets it again when disposed.
+/// temporary folder. Each host is a run of its own: it starts a fresh <see cref="EngineContext"/> and starts
+/// another when disposed, so nothing of its run reaches the next.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -10,7 +11,7 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(float frameTime = 1f / 60f, string? contentRoot = null)
     {
-        Runtime.Reset();
+        EngineContext.BeginRun();
         if (contentRoot is not null) Resources.ContentRoot = contentRoot;
         else Resources.ResetContentRoot();
         Resources.ClearCache();
@@ -53,7 +54,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
+        EngineContext.BeginRun();
         try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

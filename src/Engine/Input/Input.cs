@@ -9,12 +9,28 @@ namespace Engine.Input;
 /// </summary>
 public static class Input
 {
-    private static readonly HashSet<Key> keysNow = new(), keysBefore = new();
-    private static readonly bool[] mouseNow = new bool[3], mouseBefore = new bool[3];
-    private static readonly List<Gamepad> gamepads = new();
-    private static readonly List<Touch> touches = new();
-    private static Gamepad? current;
-    private static int frame;
+    /// <summary>What the devices said in one run, held by <see cref="EngineContext"/>: a new run starts with nothing pressed.</summary>
+    internal sealed class State
+    {
+        public readonly HashSet<Key> KeysNow = new(), KeysBefore = new();
+        public readonly bool[] MouseNow = new bool[3], MouseBefore = new bool[3];
+        public readonly List<Gamepad> Gamepads = new();
+        public readonly List<Touch> Touches = new();
+        public Gamepad? Current;
+        public int Frame;
+        public Vector2 MousePosition, MouseScrollDelta;
+        public bool CursorVisible = true;
+        public VirtualInput Virtual = new();
+    }
+
+    private static State S => EngineContext.Current.Input;
+    private static HashSet<Key> KeysNow => S.KeysNow;
+    private static HashSet<Key> KeysBefore => S.KeysBefore;
+    private static bool[] MouseNow => S.MouseNow;
+    private static bool[] MouseBefore => S.MouseBefore;
+    private static List<Gamepad> Pads => S.Gamepads;
+    private static List<Touch> TouchList => S.Touches;
+    // Scratch of the frame's read, refilled from scratch every frame.
     private static readonly InputSnapshot Snapshot = new();
     private static readonly List<Gamepad> keptPads = new();
 
@@ -22,57 +38,57 @@ public static class Input
     public static IInputDevices? Devices { get; set; }
 
     /// <summary>Input injected by tests and scripts, merged over the real devices.</summary>
-    public static VirtualInput Virtual { get; private set; } = new();
+    public static VirtualInput Virtual => S.Virtual;
 
-    public static bool GetKey(Key key) => keysNow.Contains(key);
-    public static bool GetKeyDown(Key key) => keysNow.Contains(key) && !keysBefore.Contains(key);
-    public static bool GetKeyUp(Key key) => !keysNow.Contains(key) && keysBefore.Contains(key);
-    public static bool AnyKey => keysNow.Count > 0 || mouseNow.Any(b => b);
-    public static bool AnyKeyDown => keysNow.Any(k => !keysBefore.Contains(k)) || Enumerable.Range(0, 3).Any(GetMouseButtonDown);
+    public static bool GetKey(Key key) => KeysNow.Contains(key);
+    public static bool GetKeyDown(Key key) => KeysNow.Contains(key) && !KeysBefore.Contains(key);
+    public static bool GetKeyUp(Key key) => !KeysNow.Contains(key) && KeysBefore.Contains(key);
+    public static bool AnyKey => KeysNow.Count > 0 || MouseNow.Any(b => b);
+    public static bool AnyKeyDown => KeysNow.Any(k => !KeysBefore.Contains(k)) || Enumerable.Range(0, 3).Any(GetMouseButtonDown);
 
     /// <summary>Pixels from the bottom-left corner of the window, y up.</summary>
-    public static Vector2 MousePosition { get; private set; }
-    public static Vector2 MouseScrollDelta { get; private set; }
-    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && mouseNow[button];
-    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && mouseNow[button] && !mouseBefore[button];
-    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !mouseNow[button] && mouseBefore[button];
+    public static Vector2 MousePosition { get => S.MousePosition; private set => S.MousePosition = value; }
+    public static Vector2 MouseScrollDelta { get => S.MouseScrollDelta; private set => S.MouseScrollDelta = value; }
+    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && MouseNow[button];
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && MouseNow[button] && !MouseBefore[button];
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !MouseNow[button] && MouseBefore[button];
     public static bool GetMouseButton(MouseButton button) => GetMouseButton((int)button);
     public static bool GetMouseButtonDown(MouseButton button) => GetMouseButtonDown((int)button);
     public static bool GetMouseButtonUp(MouseButton button) => GetMouseButtonUp((int)button);
 
     /// <summary>Whether the window shows the mouse pointer; the backend applies it.</summary>
-    public static bool CursorVisible { get; set; } = true;
+    public static bool CursorVisible { get => S.CursorVisible; set => S.CursorVisible = value; }
 
     /// <summary>Connected pads in the order the system lists them.</summary>
-    public static IReadOnlyList<Gamepad> Gamepads => gamepads;
-    internal static Gamepad? CurrentGamepad => current;
+    public static IReadOnlyList<Gamepad> Gamepads => Pads;
+    internal static Gamepad? CurrentGamepad => S.Current;
 
-    public static int TouchCount => touches.Count;
-    public static IReadOnlyList<Touch> Touches => touches;
-    public static Touch GetTouch(int index) => touches[index];
+    public static int TouchCount => TouchList.Count;
+    public static IReadOnlyList<Touch> Touches => TouchList;
+    public static Touch GetTouch(int index) => TouchList[index];
 
     /// <summary>Reads the devices for a new frame. Called by the frame loop before any hook runs.</summary>
     public static void Update()
     {
-        frame++;
+        S.Frame++;
         var snap = Snapshot;
         snap.Clear();
         Devices?.Read(snap);
-        Virtual.ApplyTo(snap, frame);
+        Virtual.ApplyTo(snap, S.Frame);
 
-        keysBefore.Clear();
-        keysBefore.UnionWith(keysNow);
-        keysNow.Clear();
-        keysNow.UnionWith(snap.Keys);
-        keysNow.Remove(Key.None);
+        KeysBefore.Clear();
+        KeysBefore.UnionWith(KeysNow);
+        KeysNow.Clear();
+        KeysNow.UnionWith(snap.Keys);
+        KeysNow.Remove(Key.None);
 
-        Array.Copy(mouseNow, mouseBefore, 3);
-        Array.Copy(snap.MouseButtons, mouseNow, 3);
+        Array.Copy(MouseNow, MouseBefore, 3);
+        Array.Copy(snap.MouseButtons, MouseNow, 3);
         MousePosition = snap.MousePosition;
         MouseScrollDelta = snap.MouseScroll;
 
-        touches.Clear();
-        touches.AddRange(snap.Touches);
+        TouchList.Clear();
+        TouchList.AddRange(snap.Touches);
 
         UpdatePads(snap);
     }
@@ -84,38 +100,25 @@ public static class Input
         foreach (var state in snap.Pads)
         {
             var pad = FindPad(state.Id) ?? new Gamepad(state.Id, state.Name);
-            pad.Apply(state, frame);
+            pad.Apply(state, S.Frame);
             kept.Add(pad);
         }
-        gamepads.Clear();
-        gamepads.AddRange(kept);
+        Pads.Clear();
+        Pads.AddRange(kept);
 
-        if (current is not null && !gamepads.Contains(current)) current = null;
-        foreach (var pad in gamepads)
-            if (pad.LastActiveFrame == frame && (current is null || current.LastActiveFrame != frame)) current = pad;
-        current ??= gamepads.Count > 0 ? gamepads[0] : null;
+        if (S.Current is not null && !Pads.Contains(S.Current)) S.Current = null;
+        foreach (var pad in Pads)
+            if (pad.LastActiveFrame == S.Frame && (S.Current is null || S.Current.LastActiveFrame != S.Frame)) S.Current = pad;
+        S.Current ??= Pads.Count > 0 ? Pads[0] : null;
     }
 
     private static Gamepad? FindPad(string id)
     {
-        foreach (var p in gamepads)
+        foreach (var p in Pads)
             if (p.Id == id) return p;
         return null;
     }
 
     /// <summary>Passes the pads' motor speeds to the real devices; called by the backend after a frame.</summary>
-    public static void ApplyRumble() => Devices?.ApplyRumble(gamepads);
-
-    /// <summary>Forgets all device state and injected input (between tests).</summary>
-    public static void Reset()
-    {
-        keysNow.Clear(); keysBefore.Clear();
-        Array.Clear(mouseNow); Array.Clear(mouseBefore);
-        gamepads.Clear(); touches.Clear();
-        current = null;
-        MousePosition = default; MouseScrollDelta = default;
-        CursorVisible = true;
-        Virtual = new VirtualInput();
-        frame = 0;
-    }
+    public static void ApplyRumble() => Devices?.ApplyRumble(Pads);
 }

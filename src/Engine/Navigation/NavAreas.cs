@@ -13,9 +13,10 @@ public static class NavAreas
     /// <summary>Cell value for "no area": off the grid, blocked or eroded.</summary>
     internal const byte None = 255;
 
-    private static readonly string[] Names = CreateNames();
+    // The names of one run; a custom area named by a level is forgotten with the run.
+    private static string[] Names => EngineContext.Current.Navigation.AreaNames;
 
-    private static string[] CreateNames()
+    internal static string[] CreateNames()
     {
         var names = new string[32];
         names[0] = "Walkable"; names[1] = "Not Walkable"; names[2] = "Jump";
@@ -32,11 +33,5 @@ public static class NavAreas
     {
         if (area < 3 || area > 31) throw new ArgumentOutOfRangeException(nameof(area), "Custom areas run from 3 to 31.");
         Names[area] = name;
-    }
-
-    internal static void Reset()
-    {
-        var fresh = CreateNames();
-        Array.Copy(fresh, Names, 32);
     }
 }

@@ -10,11 +10,22 @@ public static class NavMesh
 {
     public const int AllAreas = NavAreas.AllAreas;
 
-    private static readonly List<NavSurface> Surfaces = new();
-    private static readonly List<NavAgentSettings> Settings = new();
-    private static readonly Dictionary<NavLink, int> LinkOwners = new();
+    /// <summary>The navigation of one run, held by <see cref="EngineContext"/>: grids, agent types, area names, budget.</summary>
+    internal sealed class State
+    {
+        public readonly List<NavSurface> Surfaces = new();
+        public readonly List<NavAgentSettings> Settings = new();
+        public readonly Dictionary<NavLink, int> LinkOwners = new();
+        public readonly NavPathLog RecentPaths = new();
+        public readonly string[] AreaNames = NavAreas.CreateNames();
+        public int SearchBudgetPerFrame, SearchExpansionsThisFrame, BudgetFrame = int.MinValue, BudgetLeft;
+        public bool RecordPaths;
+    }
 
-    static NavMesh() => Runtime.OnReset(Reset);
+    private static State S => EngineContext.Current.Navigation;
+    private static List<NavSurface> Surfaces => S.Surfaces;
+    private static List<NavAgentSettings> Settings => S.Settings;
+    private static Dictionary<NavLink, int> LinkOwners => S.LinkOwners;
 
     public static int GetAreaFromName(string name) => NavAreas.FromName(name);
 
@@ -55,15 +66,7 @@ public static class NavMesh
     }
 
     /// <summary>Forgets everything, settings and area names included (for tests).</summary>
-    public static void Reset()
-    {
-        RemoveAllGrids();
-        Settings.Clear();
-        NavAreas.Reset();
-        RecordPaths = false;
-        SearchBudgetPerFrame = 0;
-        budgetFrame = int.MinValue;
-    }
+    public static void Reset() => EngineContext.Current.Navigation = new State();
 
     // ---- sampling ----
 
@@ -204,24 +207,22 @@ public static class NavMesh
     // With the budget at zero (the default for plain use) every search runs to the end at once.
 
     /// <summary>Cells all full searches together may expand in one frame; zero or less for no bound.</summary>
-    public static int SearchBudgetPerFrame { get; set; }
+    public static int SearchBudgetPerFrame { get => S.SearchBudgetPerFrame; set => S.SearchBudgetPerFrame = value; }
 
     /// <summary>Cells expanded by full searches so far in the current frame, for tuning.</summary>
-    public static int SearchExpansionsThisFrame { get; private set; }
+    public static int SearchExpansionsThisFrame { get => S.SearchExpansionsThisFrame; private set => S.SearchExpansionsThisFrame = value; }
 
-    private static int budgetFrame = int.MinValue;
-    private static int budgetLeft;
     private static readonly NavMeshPath DeferredScratch = new();
 
     private static void RefillBudget()
     {
-        if (budgetFrame != Time.FrameCount)
+        if (S.BudgetFrame != Time.FrameCount)
         {
-            budgetFrame = Time.FrameCount;
+            S.BudgetFrame = Time.FrameCount;
             SearchExpansionsThisFrame = 0;
-            budgetLeft = SearchBudgetPerFrame;
+            S.BudgetLeft = SearchBudgetPerFrame;
         }
-        if (SearchBudgetPerFrame <= 0) budgetLeft = int.MaxValue;
+        if (SearchBudgetPerFrame <= 0) S.BudgetLeft = int.MaxValue;
     }
 
     /// <summary>
@@ -243,16 +244,16 @@ public static class NavMesh
         {
             if (!q.Running)
             {
-                if (budgetLeft <= 0 || !q.TryPeek(frame, out var next)) break;
+                if (S.BudgetLeft <= 0 || !q.TryPeek(frame, out var next)) break;
                 q.Running = true;
                 q.RunningKey = next;
                 finder.BeginSearch(next.Start, next.Goal, next.Mask);
             }
             var rk = q.RunningKey;
             if (rk.Version != grid.Version || !q.IsWanted(rk, frame)) { q.Remove(rk); q.Running = false; continue; }
-            int before = budgetLeft;
-            bool ended = finder.ContinueSearch(ref budgetLeft);
-            SearchExpansionsThisFrame += before - budgetLeft;
+            int before = S.BudgetLeft;
+            bool ended = finder.ContinueSearch(ref S.BudgetLeft);
+            SearchExpansionsThisFrame += before - S.BudgetLeft;
             if (!ended) break;
             q.Remove(rk);
             q.Running = false;
@@ -500,9 +501,9 @@ public static class NavMesh
     // ---- debug ----
 
     /// <summary>While set, every calculated path is copied into <see cref="RecentPaths"/> for drawing.</summary>
-    public static bool RecordPaths { get; set; }
+    public static bool RecordPaths { get => S.RecordPaths; set => S.RecordPaths = value; }
 
-    public static NavPathLog RecentPaths { get; } = new();
+    public static NavPathLog RecentPaths => S.RecentPaths;
 
     private static void Record(int agentTypeId, NavMeshPath path) => RecentPaths.Add(agentTypeId, path);
 

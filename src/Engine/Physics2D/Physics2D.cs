@@ -15,24 +15,16 @@ public static class Physics2D
     public const int AllLayers = LayerMask.AllLayers;
     public const int IgnoreRaycastLayer = LayerMask.IgnoreRaycastLayer;
 
-    private static PhysicsWorld world = new();
-    private static readonly List<Collider2D> Colliders = new();
-    private static readonly TriggerStep System = new();
-    private static WorldHit[] hitBuffer = new WorldHit[16];
-    private static int[] idBuffer = new int[16];
-    private static bool registered;
+    /// <summary>The flat world of one run; everything it keeps is the part shared with the 3-D facade.</summary>
+    internal sealed class State() : PhysicsScene<Collider2D>(System, idBufferSize: 16, hitBufferSize: 16);
 
-    static Physics2D() => Runtime.OnReset(Reset);
+    private static readonly TriggerStep System = new();
+
+    private static State S => EngineContext.Current.Physics2D;
+    private static PhysicsWorld world => S.World;
+    private static List<Collider2D> Colliders => S.Colliders;
 
     public static PhysicsWorld World => world;
-
-    /// <summary>Clears the world (engine reset).</summary>
-    public static void Reset()
-    {
-        world = new PhysicsWorld();
-        Colliders.Clear();
-        registered = false;
-    }
 
     // ---- queries ----
 
@@ -50,8 +42,8 @@ public static class Physics2D
     {
         SyncAll();
         int n;
-        while ((n = world.RaycastAll(To3(origin), To3(direction), hitBuffer, distance, layerMask, triggers)) == hitBuffer.Length)
-            hitBuffer = new WorldHit[hitBuffer.Length * 2];
+        while ((n = world.RaycastAll(To3(origin), To3(direction), S.Hits, distance, layerMask, triggers)) == S.Hits.Length)
+            S.Hits = new WorldHit[S.Hits.Length * 2];
         return ToHits(n, distance);
     }
 
@@ -69,8 +61,8 @@ public static class Physics2D
     {
         SyncAll();
         int n;
-        while ((n = world.SphereCastAll(To3(origin), radius, To3(direction), hitBuffer, distance, layerMask, triggers)) == hitBuffer.Length)
-            hitBuffer = new WorldHit[hitBuffer.Length * 2];
+        while ((n = world.SphereCastAll(To3(origin), radius, To3(direction), S.Hits, distance, layerMask, triggers)) == S.Hits.Length)
+            S.Hits = new WorldHit[S.Hits.Length * 2];
         return ToHits(n, distance);
     }
 
@@ -89,10 +81,10 @@ public static class Physics2D
     {
         SyncAll();
         int n;
-        while ((n = world.OverlapSphere(To3(point), radius, idBuffer, layerMask, triggers)) == idBuffer.Length)
-            idBuffer = new int[idBuffer.Length * 2];
+        while ((n = world.OverlapSphere(To3(point), radius, S.Ids, layerMask, triggers)) == S.Ids.Length)
+            S.Ids = new int[S.Ids.Length * 2];
         var result = new Collider2D[n];
-        for (int i = 0; i < n; i++) result[i] = Owner(idBuffer[i]);
+        for (int i = 0; i < n; i++) result[i] = Owner(S.Ids[i]);
         return result;
     }
 
@@ -112,7 +104,7 @@ public static class Physics2D
     private static RaycastHit2D[] ToHits(int n, float distance)
     {
         var result = new RaycastHit2D[n];
-        for (int i = 0; i < n; i++) result[i] = ToHit(hitBuffer[i], distance);
+        for (int i = 0; i < n; i++) result[i] = ToHit(S.Hits[i], distance);
         return result;
     }
 
@@ -129,15 +121,13 @@ public static class Physics2D
         ref readonly var now = ref world.GetShape(c.Proxy);
         if (now.Center != shape.Center || now.Rotation != shape.Rotation || now.HalfExtents != shape.HalfExtents || now.Radius != shape.Radius)
             world.SetShape(c.Proxy, shape);
-        int layer = c.GameObject.Layer;
-        if (layer != c.SyncedLayer) { world.SetLayer(c.Proxy, layer); c.SyncedLayer = layer; }
-        if (world.IsTrigger(c.Proxy) != c.isTrigger) world.SetTrigger(c.Proxy, c.isTrigger);
+        S.SyncLayerAndTrigger(c.Proxy, c.GameObject.Layer, ref c.SyncedLayer, c.isTrigger);
     }
 
     internal static void Register(Collider2D c)
     {
         if (c.Proxy >= 0) return;
-        if (!registered) { registered = true; Runtime.AddFixedStepSystem(System); }
+        S.EnsureStepping();
         c.Proxy = world.CreateCollider(c.WorldShape(), c.GameObject.Layer, c.isTrigger, c);
         c.SyncedLayer = c.GameObject.Layer;
         // The world only looks for contacts around colliders that belong to a body; a kinematic one per

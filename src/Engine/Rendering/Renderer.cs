@@ -24,10 +24,11 @@ public abstract class Renderer : Behaviour
     private static readonly List<Renderer> Registry = new();
     private static long nextSerial;
 
-    internal long Serial { get; private set; }
+    /// <summary>Enable order, the last tie-breaker when sprites sort equal so the draw order is stable.</summary>
+    public long Serial { get; private set; }
 
     /// <summary>The renderers that draw this frame, in the order they were enabled.</summary>
-    internal static IReadOnlyList<Renderer> Active => Registry;
+    public static IReadOnlyList<Renderer> Active => Registry;
 
     public int SortingLayerIndex => SortingLayers.IndexOf(sortingLayerName);
 

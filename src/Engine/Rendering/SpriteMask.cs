@@ -17,7 +17,8 @@ public sealed class SpriteMask : Behaviour
     public int backSortingOrder;
 
     private static readonly List<SpriteMask> Registry = new();
-    internal static IReadOnlyList<SpriteMask> Active => Registry;
+    /// <summary>The enabled masks, in the order they were enabled; a drawing backend walks them per camera.</summary>
+    public static IReadOnlyList<SpriteMask> Active => Registry;
 
     public int FrontLayerIndex => SortingLayers.IndexOf(frontSortingLayerName);
     public int BackLayerIndex => SortingLayers.IndexOf(backSortingLayerName);

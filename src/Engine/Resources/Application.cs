@@ -48,6 +48,8 @@ public static class Application
 
     internal static void Reset()
     {
+        // A run that pointed the data folder elsewhere (a host's temporary folder, a demo) must not leak it.
+        persistentDataPath = null;
         IsQuitting = false;
         Quitting = null;
     }

@@ -10,7 +10,8 @@ public static class Resources
 
     private static readonly List<Loader> Loaders = new();
     private static readonly Dictionary<Type, Func<string, object?>> Resolvers = new();
-    private static readonly Dictionary<(Type, string), object?> Cache = new();
+    // Assets loaded in this run; the loaders and the content folder belong to the program.
+    private static Dictionary<(Type, string), object?> Cache => EngineContext.Current.LoadedResources;
     private static string? contentRoot;
 
     static Resources()

@@ -12,7 +12,7 @@ public enum LoadSceneMode { Single, Additive }
 /// </summary>
 public static class SceneManager
 {
-    private sealed class PendingLoad
+    internal sealed class PendingLoad
     {
         public required string Name;
         public LoadSceneMode Mode;
@@ -21,38 +21,46 @@ public static class SceneManager
         public bool Failed;
     }
 
-    private static readonly List<Scene> Loaded = new();
-    private static readonly List<PendingLoad> Pending = new();
-    private static readonly List<(string name, AsyncOperation op)> PendingUnloads = new();
-    private static Scene? persistent;
-    private static Scene? active;
-    private static Scene? fallback;
-    private static List<string>? buildList;
+    /// <summary>The scenes of one run, held by <see cref="EngineContext"/>.</summary>
+    internal sealed class State
+    {
+        public readonly List<Scene> Loaded = new();
+        public readonly List<PendingLoad> Pending = new();
+        public readonly List<(string name, AsyncOperation op)> PendingUnloads = new();
+        public Scene? Persistent, Active, Fallback;
+        public List<string>? BuildList;
+        public Action<Scene, LoadSceneMode>? SceneLoaded;
+    }
+
+    private static State S => EngineContext.Current.Scenes;
+    private static List<Scene> Loaded => S.Loaded;
+    private static List<PendingLoad> Pending => S.Pending;
+    private static List<(string name, AsyncOperation op)> PendingUnloads => S.PendingUnloads;
 
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
-    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded { add => S.SceneLoaded += value; remove => S.SceneLoaded -= value; }
 
-    public static Scene? ActiveScene => active;
-    public static string ActiveSceneName => active?.Name ?? "";
+    public static Scene? ActiveScene => S.Active;
+    public static string ActiveSceneName => S.Active?.Name ?? "";
     public static IReadOnlyList<Scene> LoadedScenes => Loaded;
     public static int SceneCountInBuild => BuildList.Count;
 
-    internal static Scene ActiveSceneOrDefault => active ?? (fallback ??= AddLoaded(new Scene("Untitled", -1)));
+    internal static Scene ActiveSceneOrDefault => S.Active ?? (S.Fallback ??= AddLoaded(new Scene("Untitled", -1)));
 
     internal static IEnumerable<Scene> LoadedScenesWithPersistent
     {
         get
         {
             foreach (var s in Loaded.ToArray()) yield return s;
-            if (fallback is not null && !Loaded.Contains(fallback)) yield return fallback;
-            if (persistent is not null) yield return persistent;
+            if (S.Fallback is not null && !Loaded.Contains(S.Fallback)) yield return S.Fallback;
+            if (S.Persistent is not null) yield return S.Persistent;
         }
     }
 
-    public static IReadOnlyList<string> BuildList => buildList ??= ReadBuildList();
+    public static IReadOnlyList<string> BuildList => S.BuildList ??= ReadBuildList();
 
     /// <summary>Replaces the build list (tests and tools).</summary>
-    public static void SetBuildList(IEnumerable<string> names) => buildList = names.ToList();
+    public static void SetBuildList(IEnumerable<string> names) => S.BuildList = names.ToList();
 
     public static bool SceneExists(string name) => BuildList.Contains(name);
     public static int GetBuildIndex(string name) => BuildList.ToList().IndexOf(name);
@@ -84,19 +92,19 @@ public static class SceneManager
         return op;
     }
 
-    public static void SetActiveScene(Scene scene) { if (Loaded.Contains(scene)) active = scene; }
+    public static void SetActiveScene(Scene scene) { if (Loaded.Contains(scene)) S.Active = scene; }
 
     /// <summary>Marks an object (its root) to survive scene loads.</summary>
     public static void KeepAcrossLoads(GameObject go)
     {
         var root = go.Transform.Root.GameObject;
-        persistent ??= new Scene("KeepAcrossLoads", -1);
-        if (root.scene == persistent) return;
+        S.Persistent ??= new Scene("KeepAcrossLoads", -1);
+        if (root.scene == S.Persistent) return;
         root.scene?.RemoveRoot(root);
-        persistent.AddRoot(root);
+        S.Persistent.AddRoot(root);
     }
 
-    public static bool IsKeptAcrossLoads(GameObject go) => persistent is not null && go.Transform.Root.GameObject.scene == persistent;
+    public static bool IsKeptAcrossLoads(GameObject go) => S.Persistent is not null && go.Transform.Root.GameObject.scene == S.Persistent;
 
     /// <summary>Loads at once, outside the frame loop (start-up and tests). Returns false if it failed.</summary>
     public static bool LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
@@ -165,16 +173,16 @@ public static class SceneManager
         if (mode == LoadSceneMode.Single)
         {
             foreach (var s in Loaded.ToArray()) Unload(s);
-            if (fallback is not null) { Unload(fallback); fallback = null; }
+            if (S.Fallback is not null) { Unload(S.Fallback); S.Fallback = null; }
             Runtime.FlushDestroys();
         }
         var scene = AddLoaded(new Scene(staged.Name, GetBuildIndex(staged.Name)));
-        if (mode == LoadSceneMode.Single || active is null) active = scene;
+        if (mode == LoadSceneMode.Single || S.Active is null) S.Active = scene;
         foreach (var root in staged.Roots) scene.AddRoot(root);
         Log.Info($"Loaded scene '{staged.Name}'");
         foreach (var root in staged.Roots)
             if (root.IsAlive && root.ActiveInHierarchy) Lifecycle.HierarchyActivityChanged(root, true);
-        SceneLoaded?.Invoke(scene, mode);
+        S.SceneLoaded?.Invoke(scene, mode);
     }
 
     private static Scene AddLoaded(Scene s) { Loaded.Add(s); return s; }
@@ -184,7 +192,7 @@ public static class SceneManager
         foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
         scene.IsLoaded = false;
         Loaded.Remove(scene);
-        if (active == scene) active = Loaded.FirstOrDefault();
+        if (S.Active == scene) S.Active = Loaded.FirstOrDefault();
     }
 
     private static List<string> ReadBuildList()
@@ -198,16 +206,11 @@ public static class SceneManager
         return list;
     }
 
-    internal static void Reset()
+    /// <summary>Ends the run's scenes: every object is dead from now on (the next run has scenes of its own).</summary>
+    internal static void EndRun()
     {
         foreach (var s in LoadedScenesWithPersistent.ToArray())
             foreach (var root in s.Roots.ToArray()) MarkDead(root);
-        Loaded.Clear();
-        Pending.Clear();
-        PendingUnloads.Clear();
-        persistent = active = fallback = null;
-        buildList = null;
-        SceneLoaded = null;
     }
 
     private static void MarkDead(GameObject go)

@@ -159,6 +159,19 @@ public class RoutineTests : EngineTest
         Assert.Contains(seen, s => s.StartsWith("good:end"));
     }
 
+    [Fact]
+    public void An_unknown_yielded_value_waits_a_frame_each_time_and_is_logged_once()
+    {
+        var h = NewHost();
+        var frames = new List<int>();
+        IEnumerator Numbers() { for (var i = 0; i < 3; i++) { frames.Add(Time.FrameCount); yield return 7; } }
+        using var log = Log.Capture();
+        h.StartRoutine(Numbers());
+        host.Step(3);
+        Assert.Equal(new[] { 0, 1, 2 }, frames);
+        Assert.Single(log.Messages, m => m.Contains("unknown value of type Int32"));
+    }
+
     public sealed class Invokee : Behaviour { public int calls; public void Ping() => calls++; }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class MainRoadTests : IDisposable
         Host.Step(2);
         Assert.Equal(1, JsonNodeOf()["activeStage"].ToInt());
 
-        FinishTheLevel();
+        FinishTheLevel(Host);
         // The results grade the run and save; confirm speeds them up, shows the experience, then leads on to
         // the next level.
         var results = Runtime.FindFirst<GrellResultsScreen>()!;
@@ -153,17 +153,17 @@ public sealed class MainRoadTests : IDisposable
     }
 
     /// <summary>Every shard, then the exit, with the shade kept home so the walk is not cut short.</summary>
-    private void FinishTheLevel()
+    internal static void FinishTheLevel(HeadlessHost host)
     {
         GameObject.Find("Level/Shade Home")!.SetActive(false);
         var body = GrellEntityPlayer.singleton!.entityTarget!;
         foreach (var shard in GameObject.Find("Level/Shards")!.Transform.Children.Select(t => t.Position).ToList())
         {
             body.MoveToPosition(shard);
-            Host.Step(3);
+            host.Step(3);
         }
         body.MoveToPosition(GameObject.Find("Level/Exit")!.Transform.Position);
-        Host.Step(3);
+        host.Step(3);
     }
 
     private static Engine.Json.JsonNode JsonNodeOf() => Engine.Json.JsonNode.Parse(GrellGameManager.GameData);

@@ -14,29 +14,24 @@ public static class Physics
     public const int AllLayers = LayerMask.AllLayers;
     public const int IgnoreRaycastLayer = LayerMask.IgnoreRaycastLayer;
 
-    private static PhysicsWorld world = new();
-    private static readonly List<Collider> Colliders = new();
-    private static readonly List<Collider> MovingColliders = new();
-    private static readonly List<Rigidbody> Bodies = new();
+    /// <summary>The 3-D world of one run: the shared part plus moving bodies and the frame last synced.</summary>
+    internal sealed class State() : PhysicsScene<Collider>(System, idBufferSize: 32, hitBufferSize: 16)
+    {
+        public readonly List<Collider> MovingColliders = new();
+        public readonly List<Rigidbody> Bodies = new();
+        public int SyncedFrame = -1;
+    }
+
     private static readonly PhysicsStep System = new();
     private static readonly Collision SharedCollision = new();
-    private static int[] idBuffer = new int[32];
-    private static WorldHit[] hitBuffer = new WorldHit[16];
-    private static int syncedFrame = -1;
-    private static bool registered;
 
-    static Physics() => Runtime.OnReset(Reset);
+    private static State S => EngineContext.Current.Physics3D;
+    private static PhysicsWorld world => S.World;
+    private static List<Collider> Colliders => S.Colliders;
+    private static List<Collider> MovingColliders => S.MovingColliders;
+    private static List<Rigidbody> Bodies => S.Bodies;
 
     public static PhysicsWorld World => world;
-
-    /// <summary>Clears the world (engine reset); the layer matrix returns to all pairs colliding.</summary>
-    public static void Reset()
-    {
-        world = new PhysicsWorld();
-        Colliders.Clear(); MovingColliders.Clear(); Bodies.Clear();
-        syncedFrame = -1;
-        registered = false;
-    }
 
     // ---- queries ----
 
@@ -58,9 +53,9 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         PrepareQuery();
-        if (hitBuffer.Length < results.Length) hitBuffer = new WorldHit[results.Length];
-        int n = world.RaycastAll(origin, direction, hitBuffer.AsSpan(0, results.Length), maxDistance, layerMask, triggers);
-        for (int i = 0; i < n; i++) results[i] = ToHit(hitBuffer[i]);
+        if (S.Hits.Length < results.Length) S.Hits = new WorldHit[results.Length];
+        int n = world.RaycastAll(origin, direction, S.Hits.AsSpan(0, results.Length), maxDistance, layerMask, triggers);
+        for (int i = 0; i < n; i++) results[i] = ToHit(S.Hits[i]);
         return n;
     }
 
@@ -81,9 +76,9 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         PrepareQuery();
-        if (idBuffer.Length < results.Length) idBuffer = new int[results.Length];
-        int n = world.OverlapSphere(center, radius, idBuffer.AsSpan(0, results.Length), layerMask, triggers);
-        for (int i = 0; i < n; i++) results[i] = (Collider)world.GetOwner(idBuffer[i])!;
+        if (S.Ids.Length < results.Length) S.Ids = new int[results.Length];
+        int n = world.OverlapSphere(center, radius, S.Ids.AsSpan(0, results.Length), layerMask, triggers);
+        for (int i = 0; i < n; i++) results[i] = (Collider)world.GetOwner(S.Ids[i])!;
         return n;
     }
 
@@ -118,12 +113,12 @@ public static class Physics
     public static void SyncTransforms()
     {
         foreach (var c in Colliders) Sync(c);
-        syncedFrame = Time.FrameCount;
+        S.SyncedFrame = Time.FrameCount;
     }
 
     private static void PrepareQuery()
     {
-        if (syncedFrame != Time.FrameCount) SyncTransforms();
+        if (S.SyncedFrame != Time.FrameCount) SyncTransforms();
         else foreach (var c in MovingColliders) Sync(c);
     }
 
@@ -136,10 +131,8 @@ public static class Physics
         if (now.Kind != shape.Kind || now.Center != shape.Center || now.Rotation != shape.Rotation
             || now.HalfExtents != shape.HalfExtents || now.Radius != shape.Radius || now.HalfSegment != shape.HalfSegment)
             world.SetShape(c.Proxy, shape);
-        int layer = c.GameObject.Layer;
-        if (layer != c.SyncedLayer) { world.SetLayer(c.Proxy, layer); c.SyncedLayer = layer; }
         // Public fields may be written directly (scene data, tools); take them up here too.
-        if (world.IsTrigger(c.Proxy) != c.isTrigger) world.SetTrigger(c.Proxy, c.isTrigger);
+        S.SyncLayerAndTrigger(c.Proxy, c.GameObject.Layer, ref c.SyncedLayer, c.isTrigger);
     }
 
     internal static void SyncBody(Rigidbody body)
@@ -149,7 +142,7 @@ public static class Physics
 
     internal static void Register(Collider c)
     {
-        EnsureSystem();
+        S.EnsureStepping();
         if (c.Proxy >= 0) return;
         c.Proxy = world.CreateCollider(c.WorldShape(), c.GameObject.Layer, c.isTrigger, c);
         c.SyncedLayer = c.GameObject.Layer;
@@ -168,7 +161,7 @@ public static class Physics
 
     internal static void Register(Rigidbody b)
     {
-        EnsureSystem();
+        S.EnsureStepping();
         if (b.BodyId >= 0) return;
         b.BodyId = world.CreateBody(b.mass, b.isKinematic, b);
         Bodies.Add(b);
@@ -197,13 +190,6 @@ public static class Physics
         if (c.Proxy >= 0) world.AttachToBody(c.Proxy, b?.BodyId ?? -1);
     }
 
-    private static void EnsureSystem()
-    {
-        if (registered) return;
-        registered = true;
-        Runtime.AddFixedStepSystem(System);
-    }
-
     /// <summary>Runs one physics step now, outside the frame loop (tools, benchmarks).</summary>
     public static void Simulate(float deltaTime) => Step(deltaTime);
 
@@ -213,7 +199,7 @@ public static class Physics
     /// </summary>
     internal static void Step(float dt)
     {
-        if (syncedFrame != Time.FrameCount) SyncTransforms();
+        if (S.SyncedFrame != Time.FrameCount) SyncTransforms();
         else foreach (var c in MovingColliders) Sync(c);
         foreach (var b in Bodies)
         {

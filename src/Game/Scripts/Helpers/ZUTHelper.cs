@@ -8,6 +8,8 @@ public static class ZUTHelper
     public static float FULL_GAME_SPEED = 1f;
     public static float GAMEPLAY_SPEED = 1f;
 
+    static ZUTHelper() => Runtime.OnReset(() => FULL_GAME_SPEED = GAMEPLAY_SPEED = 1f);
+
     /// <summary>The physics step at full speed; the step follows the game speed so motion stays smooth.</summary>
     private const float BaseFixedStep = 0.02f;
 

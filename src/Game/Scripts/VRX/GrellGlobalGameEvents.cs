@@ -6,4 +6,7 @@ namespace VRX;
 public static class GrellGlobalGameEvents
 {
     public static readonly EventList PlayerUsedPowerEvent = new();
+
+    // Listeners of one run must not hear the next run's events.
+    static GrellGlobalGameEvents() => Runtime.OnReset(PlayerUsedPowerEvent.RemoveAllListeners);
 }
