@@ -1,6 +1,6 @@
 /// <summary>
 /// The second level's sheet: dark maze floor, the grate wall the teleport passes, assist pad, timed gate, shard
-/// bars, shrine; the six power icons, the crosshair, the radar arrow; the player's two-frame power pose.
+/// bars, shrine; the six power icons, the crosshair, the radar arrow; the player's two-frame power pose and the stun's wave.
 /// Drawn from shapes, in the palette of the first sheet.
 /// </summary>
 internal static class SecondLevel
@@ -16,6 +16,7 @@ internal static class SecondLevel
             ("icon_telekinesis", IconMagnet(), 0.5f), ("icon_vanish", IconVanish(), 0.5f), ("icon_telepathy", IconEye(), 0.5f),
         };
         for (var f = 0; f < 2; f++) list.Add(($"player_power_{f}", Pose(f), 0f));
+        list.Add(("burst", Burst(), 0.5f));
         return list;
     }
 
@@ -178,6 +179,15 @@ internal static class SecondLevel
         }
         Disc(p, 7.5f, 7.5f, 2.5f, 'M');
         p[7, 7] = 'w';
+        return p;
+    }
+
+    /// <summary>The stunning power's wave: a thin ring, drawn large round the player.</summary>
+    private static char[,] Burst()
+    {
+        var p = Blank();
+        Ring(p, 7.5f, 7.5f, 7f, 1f, 'y');
+        Ring(p, 7.5f, 7.5f, 5.5f, 0.6f, 'w');
         return p;
     }
 
