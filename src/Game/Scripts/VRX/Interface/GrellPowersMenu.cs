@@ -272,6 +272,9 @@ public class GrellPowersMenu : Behaviour
     /// <summary>Selects a power on the screen, as a shrine does when it opens the screen on the power it gave.</summary>
     public void selectPower(int powerIndex)
     {
+        // A power attained since the last refresh has its toggle hidden still; a hidden toggle would not turn
+        // the others off, so the toggles are brought up to date first.
+        refeshWindow();
         targetPower = powerIndex;
         if (powerIndex >= 0 && powerIndex < usablePowers.Length && usablePowers[powerIndex] is { } t) t.IsOn = true;
         refeshWindow();
