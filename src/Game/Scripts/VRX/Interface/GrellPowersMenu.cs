@@ -251,15 +251,20 @@ public class GrellPowersMenu : Behaviour
         if (targetPower < postUnlockEvents.Length) postUnlockEvents[targetPower]?.SetActive(true);
         manager.StoreDocument(doc);
         GiveToPlayer(targetPower);
+        // The unlock button went with the locked panel: keys and pad carry on from the back button.
+        var selected = EventSystem.Current?.CurrentSelectedGameObject;
+        if (hubButton is not null && (selected is null || !selected.ActiveInHierarchy)) hubButton.Select();
     }
 
-    /// <summary>The player in the level may use a newly unlocked power at once: it goes into the right slot.</summary>
+    /// <summary>The player in the level may use a newly unlocked power at once: it goes into the right slot, charged.</summary>
     private static void GiveToPlayer(int powerIndex)
     {
         var player = GrellEntityPlayer.singleton;
         if (!player.Alive() || !player!.validateUsablePowers()) return;
         if (powerIndex >= player.usablePowers.Count || !player.usablePowers[powerIndex]) return;
         if (player.selectedPower.x != powerIndex) player.selectedPower = player.selectedPower with { y = powerIndex };
+        // It was charging while it could not be used; it starts out full.
+        (player.powers[powerIndex] as GrellPowerBase)?.instaRestore();
     }
 
     /// <summary>The back button: the screen goes and whatever opened it takes over again.</summary>
