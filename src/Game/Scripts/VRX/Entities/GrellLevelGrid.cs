@@ -64,7 +64,8 @@ public class GrellLevelGrid : Behaviour
         }
         var rows = map.Text.Replace("\r", "").Split('\n');
         BuildRuns(rows);
-        BuildRectangles(rows);
+        // Item and marker cells inside an area count as the area's ground, so they leave no hole in it.
+        BuildRectangles(rows.Select(r => Ground(r, keepAreas: true)).ToArray());
         BuildMarkers(rows);
     }
 
@@ -152,14 +153,18 @@ public class GrellLevelGrid : Behaviour
         return null;
     }
 
-    /// <summary>The row as ground: every item cell turned into the symbol beneath it (or left empty).</summary>
-    private string Ground(string line)
+    /// <summary>
+    /// The row as ground: every item, marker and area cell turned into the symbol beneath it (or left empty);
+    /// with <paramref name="keepAreas"/> the area cells stay, so the areas are cut from their own cells plus
+    /// the items and markers standing on them.
+    /// </summary>
+    private string Ground(string line, bool keepAreas = false)
     {
         var ground = line.ToCharArray();
         for (var i = 0; i < ground.Length; i++)
         {
             var entry = Find(ground[i]);
-            if (entry is not { Overlay: true }) continue;
+            if (entry is not { Overlay: true } || (keepAreas && entry.rectangle)) continue;
             ground[i] = entry.under.Length == 1 ? entry.under[0] : ' ';
         }
         return new string(ground);
