@@ -23,7 +23,7 @@ public class GrellPowerVanish : Behaviour
         if (user.Alive()) user!.isInvisible = flag;
         // Every picture of the visual, not only the current one: walking on switches to another flip-book.
         var actor = user?.entityTarget?.activeActor;
-        var renderers = actor is not null ? actor.GetComponentsInChildren<SpriteRenderer>() : sprite is not null ? [sprite] : [];
+        var renderers = actor is not null ? actor.GetComponentsInChildren<SpriteRenderer>(includeInactive: true) : sprite is not null ? [sprite] : [];
         foreach (var r in renderers) r.sharedMaterial = flag ? invisibleMaterial : baseMaterial;
     }
 }
