@@ -15,6 +15,8 @@ public sealed class PowerFixture<T> : IDisposable where T : GrellPowerBase, new(
     public GrellEntityPlayer Player { get; }
     public T Power { get; }
     public GameObject Pointer { get; }
+    /// <summary>How often the run-wide power-used event was raised since the fixture was made.</summary>
+    public int Announced { get; private set; }
 
     public PowerFixture(float duration = 5f, float cooldown = 10f, float power = 4f, int index = 0)
     {
@@ -34,8 +36,11 @@ public sealed class PowerFixture<T> : IDisposable where T : GrellPowerBase, new(
         Power.m_powerLevels = [new() { duration = duration, cooldown = cooldown, power = power }];
         Player.powers = [Power];
         body.GameObject.SetActive(true);
+        GrellGlobalGameEvents.PlayerUsedPowerEvent.AddListener(Announce);
         Step();
     }
+
+    private void Announce() => Announced++;
 
     /// <summary>Level cell (x, y) as a world point: the level root lays its x, y on the world's x, z.</summary>
     public static Vector3 Cell(float x, float y) => new(x, 0, y);
@@ -46,5 +51,9 @@ public sealed class PowerFixture<T> : IDisposable where T : GrellPowerBase, new(
 
     public void StepSeconds(float seconds) => Level.Core.Host.StepSeconds(seconds);
 
-    public void Dispose() => Level.Dispose();
+    public void Dispose()
+    {
+        GrellGlobalGameEvents.PlayerUsedPowerEvent.RemoveListener(Announce);
+        Level.Dispose();
+    }
 }

@@ -6,7 +6,7 @@ namespace Game.Tests.Powers;
 public sealed class PowerMeterTests : IDisposable
 {
     private readonly PowerFixture<GrellPowerBase> fx = new(duration: 5f, cooldown: 10f);
-    private int used, failed, depleted, recharged, announced;
+    private int used, failed, depleted, recharged;
 
     public PowerMeterTests()
     {
@@ -15,17 +15,10 @@ public sealed class PowerMeterTests : IDisposable
         p.onFail.AddListener(() => failed++);
         p.onDeplete.AddListener(() => depleted++);
         p.onRecharge.AddListener(() => recharged++);
-        GrellGlobalGameEvents.PlayerUsedPowerEvent.AddListener(Announce);
         fx.Step(2);
     }
 
-    private void Announce() => announced++;
-
-    public void Dispose()
-    {
-        GrellGlobalGameEvents.PlayerUsedPowerEvent.RemoveListener(Announce);
-        fx.Dispose();
-    }
+    public void Dispose() => fx.Dispose();
 
     [Fact]
     public void A_use_drains_the_meter_over_the_duration_refills_it_over_the_cooldown_and_is_ready_a_frame_later()
@@ -34,7 +27,7 @@ public sealed class PowerMeterTests : IDisposable
         var p = fx.Power;
         Assert.True(p.active);
         p.usePower();
-        Assert.Equal((1, 0, 1), (used, failed, announced));
+        Assert.Equal((1, 0, 1), (used, failed, fx.Announced));
         Assert.True(p.beingUsed);
 
         fx.StepSeconds(4.9f);
@@ -63,7 +56,7 @@ public sealed class PowerMeterTests : IDisposable
         fx.StepSeconds(5.2f);
         var meter = p.powerTime;
         p.usePower();
-        Assert.Equal((1, 2, 1), (used, failed, announced));
+        Assert.Equal((1, 2, 1), (used, failed, fx.Announced));
         Assert.Equal(meter, p.powerTime);
         Assert.False(p.beingUsed);
     }
@@ -88,7 +81,7 @@ public sealed class PowerMeterTests : IDisposable
     {
         fx.Level.Manager.gameData = "{\"powerUnlockStates\":[1]}";
         fx.Power.usePower();
-        Assert.Equal((0, 1, 0), (used, failed, announced));
+        Assert.Equal((0, 1, 0), (used, failed, fx.Announced));
     }
 
     [Theory]

@@ -12,24 +12,16 @@ public sealed class TeleportTests : IDisposable
 {
     private const float Reach = 4f;
     private readonly PowerFixture<GrellPowerTeleportation> fx = new(duration: 0.1f, cooldown: 5f, power: Reach, index: 1);
-    private int announced;
 
     public TeleportTests()
     {
         fx.Power.user = fx.Player;
         fx.Power.layerMask = 1 << 9;
         fx.Place(PowerFixture<GrellPowerTeleportation>.Cell(5, 5));
-        GrellGlobalGameEvents.PlayerUsedPowerEvent.AddListener(Announce);
         fx.Step(2);
     }
 
-    private void Announce() => announced++;
-
-    public void Dispose()
-    {
-        GrellGlobalGameEvents.PlayerUsedPowerEvent.RemoveListener(Announce);
-        fx.Dispose();
-    }
+    public void Dispose() => fx.Dispose();
 
     private Vector3 Feet => fx.Level.Body.Transform.Position;
 
@@ -43,10 +35,10 @@ public sealed class TeleportTests : IDisposable
         var start = Feet;
         p.usePower();
         Assert.True(p.powerLatch);
-        Assert.Equal((false, 1f, 0), (p.beingUsed, p.powerTime, announced));
+        Assert.Equal((false, 1f, 0), (p.beingUsed, p.powerTime, fx.Announced));
         fx.Step();
         p.usePower();
-        Assert.Equal((true, false, 1), (p.beingUsed, p.powerLatch, announced));
+        Assert.Equal((true, false, 1), (p.beingUsed, p.powerLatch, fx.Announced));
         Assert.Equal(start.Z + Reach, Feet.Z, 2);
     }
 
