@@ -56,7 +56,7 @@ internal sealed class UIRenderer
                     if (TextureCameras.Shown(item, assets) is { } tex) Stretch(tex, map.Rect(item.Rect), item.Color);
                     break;
                 case UIDrawKind.InlineSprite:
-                    if (item.Sprite is { } s) DrawSprite(s, map.Rect(item.Rect), item.Color);
+                    if (item.Sprite is { } s) DrawGlyph(s, map.Rect(item.Rect), item.Color);
                     break;
                 case UIDrawKind.PushClip:
                     // The list hands nested clips over already intersected; the viewport still bounds them.
@@ -206,6 +206,19 @@ internal sealed class UIRenderer
         batch.Draw(assets.Get(sprite.Texture), new XVector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), source, XnaColors.Premultiply(color),
             radians, new XVector2(source.Width / 2f, source.Height / 2f),
             new XVector2(r.Width / source.Width, r.Height / source.Height), SpriteEffects.None, 0f);
+    }
+
+    // A key or button icon keeps its pixels square and whole: the nearest whole-number scale of its own height to
+    // the line's, centred on its place in the line, on whole pixels.
+    private void DrawGlyph(Sprite sprite, TargetRect r, EColor color)
+    {
+        var w = sprite.Rect.Width;
+        var h = sprite.Rect.Height;
+        if (w <= 0 || h <= 0) return;
+        var k = MathF.Max(1f, MathF.Round(r.Height / h));
+        var x = MathF.Round(r.X + (r.Width - w * k) / 2f);
+        var y = MathF.Round(r.Y + (r.Height - h * k) / 2f);
+        DrawSprite(sprite, new TargetRect(x, y, w * k, h * k), color);
     }
 
     private void Blit(Sprite sprite, TargetRect r, XRect source, EColor color)
