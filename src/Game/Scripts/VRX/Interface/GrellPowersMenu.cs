@@ -41,6 +41,8 @@ public class GrellPowersMenu : Behaviour
     /// <summary>What closing the screen hands back to (the title's row of buttons, the paused level).</summary>
     public EventList onClose = new();
 
+    private bool pausedByScreen;
+
     private static GrellGameManager? Manager => GrellGameManager.singleton.Alive() ? GrellGameManager.singleton : null;
 
     public override void OnEnable()
@@ -48,7 +50,9 @@ public class GrellPowersMenu : Behaviour
         foreach (var o in postUnlockEvents) o?.SetActive(false);
         var manager = Manager;
         if (manager is null) return;
-        if (pauseWhileOpen) GrellGameManager.PauseLive(true);
+        // Opened over the pause panel the game is paused already, and closing must leave it so.
+        pausedByScreen = pauseWhileOpen && !manager.pause;
+        if (pausedByScreen) GrellGameManager.PauseLive(true);
         manager.letterboxer?.GameObject.SetActive(false);
         var level = manager.getProgressionLevel();
         SetText(levelCount, Format("ui-exp-level", level + 1));
@@ -83,7 +87,8 @@ public class GrellPowersMenu : Behaviour
     public override void OnDisable()
     {
         Manager?.letterboxer?.GameObject.SetActive(true);
-        if (pauseWhileOpen) GrellGameManager.PauseLive(false);
+        if (pausedByScreen) GrellGameManager.PauseLive(false);
+        pausedByScreen = false;
     }
 
     public void refeshWindow()
