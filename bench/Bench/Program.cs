@@ -4,6 +4,9 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["core"] = Bench.CoreFrameBenchmark.Run,
     ["sprites"] = Bench.SpriteBenchmark.Run,
     ["physics"] = Bench.PhysicsBenchmark.Run,
+    ["sprites-vs-raw"] = Bench.SpritesVsRawBenchmark.Run,
+    ["core-vs-plain"] = Bench.CoreVsPlainBenchmark.Run,
+    ["level01"] = Bench.Level01PlayBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
