@@ -86,6 +86,7 @@ public static class Runtime
 
     public static void Frame(float realDelta)
     {
+        FrameTimes.FrameStarted();
         Time.BeginFrame(realDelta);
         Engine.Input.Input.Update();
         FlushStarts();
