@@ -4,6 +4,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["core"] = Bench.CoreFrameBenchmark.Run,
     ["sprites"] = Bench.SpriteBenchmark.Run,
     ["physics"] = Bench.PhysicsBenchmark.Run,
+    ["audio"] = Bench.AudioLoadBenchmark.Run,
     ["sprites-vs-raw"] = Bench.SpritesVsRawBenchmark.Run,
     ["core-vs-plain"] = Bench.CoreVsPlainBenchmark.Run,
     ["level01"] = Bench.Level01PlayBenchmark.Run,

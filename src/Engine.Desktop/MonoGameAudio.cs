@@ -67,7 +67,7 @@ internal sealed class MonoGameAudio : IAudioBackend
                 var done = queuedFrames.Count - pending;
                 for (var i = 0; i < done && queuedFrames.Count > 0; i++) framesPlayedBefore += queuedFrames.Dequeue();
                 played = framesPlayedBefore;
-                return clip.Length <= 0 ? 0 : (float)(played / (double)reader.Rate % Math.Max(clip.Length, 1e-6));
+                return clip.Length <= 0 ? 0 : clip.LoopedTime((float)(played / (double)reader.Rate));
             }
             set
             {
@@ -117,7 +117,7 @@ internal sealed class MonoGameAudio : IAudioBackend
             var got = reader.Read(floats);
             if (got < floats.Length && loop)
             {
-                reader.Seek(0);
+                reader.Seek(clip.LoopStartFrame);
                 got += reader.Read(floats.AsSpan(got));
             }
             if (got == 0) { ended = true; return; }

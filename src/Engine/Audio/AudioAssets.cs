@@ -16,6 +16,7 @@ internal static class AudioAssets
         Resources.Register<AudioMixerGroup>((_, _) => null);
         Resources.RegisterResolver(FindGroup);
         Runtime.OnReset(AudioSettings.Reset);
+        Runtime.OnReset(AudioClips.Reset);
     }
 
     private static AudioMixerGroup? FindGroup(string path)

@@ -7,13 +7,16 @@ public enum AudioClipFormat { Wav, Ogg }
 
 /// <summary>
 /// A sound asset: a WAV held in memory for effects, or an OGG streamed when played (music). Its length is read
-/// from the file's headers so playback time and looping behave the same headless as with a sound device.
+/// from the file's headers so playback time and looping behave the same headless as with a sound device. A WAV
+/// may carry a loop point (a sampler chunk's loop): a looping source comes back there instead of to the start,
+/// so a theme plays its intro once.
 /// </summary>
 public sealed class AudioClip : Asset
 {
-    private AudioClip(string name, AudioClipFormat format, byte[] data, int channels, int frequency, float length)
+    private AudioClip(string name, AudioClipFormat format, byte[] data, int channels, int frequency, float length, long loopStartFrame = 0)
     {
         Path = name; Format = format; Data = data; Channels = channels; Frequency = frequency; Length = length;
+        LoopStartFrame = loopStartFrame;
     }
 
     public AudioClipFormat Format { get; }
@@ -22,6 +25,19 @@ public sealed class AudioClip : Asset
     public int Frequency { get; }
     /// <summary>Seconds.</summary>
     public float Length { get; }
+    /// <summary>The frame a loop comes back to; 0 for the start.</summary>
+    public long LoopStartFrame { get; }
+    /// <summary>Seconds into the clip where a loop comes back to.</summary>
+    public float LoopStart => Frequency <= 0 ? 0 : LoopStartFrame / (float)Frequency;
+
+    /// <summary>Where a looping clip is after <paramref name="time"/> seconds of playing on from the start.</summary>
+    public float LoopedTime(float time)
+    {
+        if (time < Length || Length <= 0) return time;
+        var span = Length - LoopStart;
+        return span <= 0 ? 0 : LoopStart + (time - Length) % span;
+    }
+
     /// <summary>The sound backend's decoded form; null headless.</summary>
     public object? Native { get; set; }
 
@@ -42,6 +58,7 @@ public sealed class AudioClip : Asset
     private static AudioClip FromWav(string name, byte[] d)
     {
         int channels = 0, rate = 0, bits = 0, dataBytes = -1;
+        long loopStart = 0;
         for (var at = 12; at + 8 <= d.Length;)
         {
             var id = Encoding.ASCII.GetString(d, at, 4);
@@ -54,11 +71,17 @@ public sealed class AudioClip : Asset
                 bits = BinaryPrimitives.ReadUInt16LittleEndian(d.AsSpan(at + 22));
             }
             else if (id == "data") dataBytes = Math.Min(size, d.Length - at - 8);
+            // Sampler chunk: 36 bytes of header (loop count at 28), then loops of 24 bytes (start at 8).
+            else if (id == "smpl" && size >= 60 && at + 8 + 60 <= d.Length && BinaryPrimitives.ReadInt32LittleEndian(d.AsSpan(at + 8 + 28)) > 0)
+                loopStart = BinaryPrimitives.ReadUInt32LittleEndian(d.AsSpan(at + 8 + 44));
             at += 8 + size + (size & 1);
         }
         if (channels <= 0 || rate <= 0 || bits <= 0 || dataBytes < 0) throw new FormatException($"Audio clip '{name}': WAV without a usable format or data chunk.");
-        var length = dataBytes / (float)(channels * rate * (bits / 8));
-        return new AudioClip(name, AudioClipFormat.Wav, d, channels, rate, length);
+        var frames = dataBytes / (channels * (bits / 8));
+        var length = frames / (float)rate;
+        // A loop point at or past the end would loop nothing: such a clip loops whole.
+        if (loopStart >= frames) loopStart = 0;
+        return new AudioClip(name, AudioClipFormat.Wav, d, channels, rate, length, loopStart);
     }
 
     private static AudioClip FromOgg(string name, byte[] d)

@@ -120,7 +120,7 @@ public sealed class AudioSource : Behaviour
         }
         time += realDelta * Math.Max(0f, pitch);
         if (time < clip.Length) return;
-        if (loop && clip.Length > 0) time %= clip.Length;
+        if (loop && clip.Length > 0) time = clip.LoopedTime(time);
         else { playing = false; time = 0; }
     }
 

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// What belongs to one run of the engine: the clock, the frame loop's queues, waiting routines and delayed
-/// calls, the scenes, both physics worlds, navigation, the input state and the loaded resources. The static
+/// calls, work posted back to the main thread, the scenes, both physics worlds, navigation, the input state and the loaded resources. The static
 /// facades the game calls (<see cref="Time"/>, <see cref="Runtime"/>, <see cref="SceneManager"/>,
 /// <see cref="Engine.Physics.Physics"/>, <see cref="Engine.Physics2D.Physics2D"/>, <see cref="Engine.Navigation.NavMesh"/>,
 /// <see cref="Engine.Input.Input"/>, <see cref="Resources"/>) read and write the current context, so a new run is
@@ -22,6 +22,7 @@ public sealed class EngineContext
     internal readonly FrameTimes.State FrameTimes = new();
     internal readonly RoutineScheduler.State Routines = new();
     internal readonly DelayedCalls.State DelayedCalls = new();
+    internal readonly System.Collections.Concurrent.ConcurrentQueue<Action> MainThreadWork = new();
     internal readonly SceneManager.State Scenes = new();
     internal readonly Input.Input.State Input = new();
     internal readonly Dictionary<(Type, string), object?> LoadedResources = new();

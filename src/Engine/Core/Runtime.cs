@@ -22,8 +22,8 @@ public interface IFrameRenderer
 /// at most <see cref="Time.MaxFixedStepsPerFrame"/>): fixed-step hooks, fixed-step systems (physics and its
 /// contact callbacks), then routines waiting for the physics step;</item>
 /// <item>start hooks again (objects made during the steps), then update hooks by execution order;</item>
-/// <item>routines: next frame, scaled and real waits, predicates, async operations; delayed calls and
-/// delayed destroys;</item>
+/// <item>routines: next frame, scaled and real waits, predicates, async operations; delayed calls, work
+/// posted to the main thread from other threads (<see cref="MainThread"/>) and delayed destroys;</item>
 /// <item>late update hooks, then the renderer;</item>
 /// <item>end-of-frame routines, deferred destroys, then a pending scene load or activation.</item>
 /// </list>
@@ -95,6 +95,7 @@ public static class Runtime
         Dispatch<UpdateHook>(Updates);
         RoutineScheduler.RunFramePhase();
         DelayedCalls.Run();
+        MainThread.Drain();
         RunTimedDestroys();
         Dispatch<LateUpdateHook>(LateUpdates);
         if (Renderer is not null)

@@ -39,6 +39,40 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
+    public void A_loop_point_in_the_file_brings_a_looping_source_back_there_not_to_the_start()
+    {
+        // 1 s of sound whose loop starts at 0.4 s: 1.3 s of play is 0.3 s past the end, so 0.7 s in.
+        var s = Make("Speaker").AddComponent<AudioSource>();
+        s.clip = AudioClip.FromBytes("test/theme", WithLoop(Wav(1f), loopStartFrame: (int)(0.4f * 22050)));
+        s.loop = true;
+        Assert.Equal(0.4f, s.clip.LoopStart, 3);
+        s.Play();
+        host.Step(78); // 1.3 s
+        Assert.InRange(s.Time, 0.69f, 0.71f);
+        Assert.Equal(0f, Clip(1f).LoopStart);
+    }
+
+    [Fact]
+    public void A_clip_named_in_code_that_is_missing_warns_once_by_name_and_plays_as_silence()
+    {
+        using var log = Log.Capture();
+        for (var i = 0; i < 3; i++) Assert.Null(AudioClips.Load("audio/no-such-clip"));
+        Assert.Null(AudioClips.Load("audio/another-missing"));
+        var warnings = log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("'audio/no-such-clip'", warnings[0]);
+        Assert.Empty(log.Errors);
+
+        // A source handed the missing clip plays nothing and does not fail.
+        var s = Make("Speaker").AddComponent<AudioSource>();
+        s.PlayOneShot(AudioClips.Load("audio/no-such-clip"));
+        s.clip = AudioClips.Load("audio/no-such-clip");
+        s.Play();
+        host.Step(2);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
     public void Pause_holds_the_time_and_stop_rewinds()
     {
         var s = Source(1f);
@@ -111,6 +145,21 @@ public sealed class AudioTests : EngineTest
     {
         var e = Assert.Throws<FormatException>(() => AudioClip.FromBytes("audio/broken", new byte[] { 1, 2, 3, 4, 5 }));
         Assert.Contains("audio/broken", e.Message);
+    }
+
+    /// <summary>Appends a sampler chunk with one loop from the given frame to the end.</summary>
+    private static byte[] WithLoop(byte[] wav, int loopStartFrame)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write(wav);
+        w.Write("smpl"u8); w.Write(60);
+        w.Write(new byte[28]); w.Write(1); w.Write(0);
+        w.Write(0); w.Write(0); w.Write(loopStartFrame); w.Write((wav.Length - 44) / 2 - 1); w.Write(0); w.Write(0);
+        w.Flush();
+        var bytes = ms.ToArray();
+        BitConverter.GetBytes(bytes.Length - 8).CopyTo(bytes, 4);
+        return bytes;
     }
 
     internal static byte[] Wav(float seconds, int rate = 22050, int channels = 1, int bits = 16)

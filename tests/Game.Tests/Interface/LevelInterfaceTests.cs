@@ -54,7 +54,7 @@ public sealed class LevelInterfaceTests : IDisposable
         Assert.Equal(lives - 1, level.livesLeft);
         Assert.Equal(lives, death.container!.Children.Count(c => c.GameObject.ActiveSelf));
         var line = GrellDeathScreen.lastVoicePlayed;
-        Assert.Equal(new[] { $"Death 0{line + 1} ENG" }, audio.Played);
+        Assert.Equal(new[] { $"Death 0{line + 1} ENG", "death-sting" }, audio.Played);
         var subtitle = death.GameObject.Transform.Find("Subtitle")!.GameObject.GetComponent<Label>()!;
         Assert.Equal(line == 0 ? "Not like this..." : "I'll be back for you.", subtitle.Text);
 
@@ -63,5 +63,15 @@ public sealed class LevelInterfaceTests : IDisposable
         Assert.False(death.GameObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, body.Position);
         Assert.Null(GrellDeathScreen.onlyONE);
+    }
+
+    [Fact]
+    public void The_death_that_takes_the_last_life_plays_the_game_over_theme_instead_of_the_sting()
+    {
+        level.livesLeft = 1;
+        hud.showDeathScreen();
+        Assert.Equal(0, level.livesLeft);
+        Assert.Contains("game-over", audio.Played);
+        Assert.DoesNotContain("death-sting", audio.Played);
     }
 }

@@ -118,6 +118,34 @@ public class KVR
     public T? GetUsers<T>() where T : KVRConsoles.Users => (T?)_Users;
     public T? GetXR<T>() where T : KVRConsoles.XR => (T?)_XR;
 
+    /// <summary>
+    /// Puts chosen variants in place of the default ones before the hub starts, so tests can play the console
+    /// paths: each service replaces the field of its kind.
+    /// </summary>
+    internal static KVR UseVariants(params KVRConsoles.System[] services)
+    {
+        var hub = Instance;
+        if (hub.Initialised) throw new InvalidOperationException("The hub has started; variants are chosen before.");
+        foreach (var service in services)
+        {
+            switch (service)
+            {
+                case KVRConsoles.Achievements s: hub._Achievements = s; break;
+                case KVRConsoles.Activities s: hub._Activities = s; break;
+                case KVRConsoles.Application s: hub._Application = s; break;
+                case KVRConsoles.Config s: hub._Config = s; break;
+                case KVRConsoles.Controllers s: hub._Controllers = s; break;
+                case KVRConsoles.Culture s: hub._Culture = s; break;
+                case KVRConsoles.Input s: hub._Input = s; break;
+                case KVRConsoles.Platform s: hub._Platform = s; break;
+                case KVRConsoles.Saves s: hub._Saves = s; break;
+                case KVRConsoles.Users s: hub._Users = s; break;
+                case KVRConsoles.XR s: hub._XR = s; break;
+            }
+        }
+        return hub;
+    }
+
     /// <summary>Forgets the hub without stopping anything, so each test starts from an absent hub.</summary>
     // Run-wide statics are cleared with the engine, so every headless run starts clean.
     static KVR() => Engine.Runtime.OnReset(ResetForTests);

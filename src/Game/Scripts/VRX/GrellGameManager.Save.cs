@@ -106,9 +106,10 @@ public partial class GrellGameManager
 
         if (OnConsole())
         {
-            // Console slots go through the saves service, whose slot operations are not part of this build.
             Log.Info("KVRConsoles Save Start");
-            Log.Error("GrellGameManager / saveGameData: no console save slot for \"" + slot + "\"; nothing written");
+            var hub = KVR.Instance;
+            hub.GetSaves()?.AsyncSave(hub.GetUsers()?.GetPrimaryUser(), slot, ConsoleSlot.Encode(live.gameData));
+            if (live.saveInfo.Alive()) GrellGameSeams.Texts.ShowFirstBox(live.saveInfo!, "ui-cmn-saveDone");
             return;
         }
 
@@ -129,12 +130,7 @@ public partial class GrellGameManager
         var live = Live;
         if (OnConsole())
         {
-            AsyncPlatformCheck();
-            Log.Info("KVRConsoles Load Start");
-            Log.Error("GrellGameManager / loadGameData: no console save slot \"Player\"; using the default save");
-            live.TakeDefaultSave();
-            live.ApplyStoredOptions();
-            Log.Info("KVRConsoles Load End");
+            live.LoadConsoleSlot();
         }
         else if (GrellSaveFile.Exists() && live.ReadSaveFile() is { } text)
         {
@@ -179,7 +175,7 @@ public partial class GrellGameManager
     /// Language, skill level and rumble from the document. The first two index tables, so values from the file
     /// outside their ranges fall back to language 0 and normal.
     /// </summary>
-    private void ApplyStoredOptions()
+    private void ApplyStoredOptions(bool logLanguage = false)
     {
         var doc = Document;
         int lang = doc[SaveKeys.Languages].ToInt();
@@ -190,6 +186,7 @@ public partial class GrellGameManager
         }
         languageIndex = lang;
         GrellGameSeams.Texts.refreshLangContainers(languageIndex);
+        if (logLanguage) Log.Info("LANGUAGE: " + languageIndex);
         changeSkillLevel(doc.HasKey(SaveKeys.Difficulty) ? doc[SaveKeys.Difficulty].ToInt() : (int)skillLevel.Normal);
         GrellGameSeams.SetRumbleEnabled(doc[SaveKeys.RumbleOn].ToBool());
     }

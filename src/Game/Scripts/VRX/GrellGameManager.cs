@@ -20,6 +20,7 @@ public partial class GrellGameManager : Behaviour
     public GrellControllerDisconnected? ControllerDisconnectedUI;
     /// <summary>Starts and ends console activities (the title's new game starts "Campaign").</summary>
     public ActivityManager? ActivityManager;
+    public GrellAchievementSystem? Achievements;
     public bool ControllerEventsForbidden;
     public bool pause;
     public bool cutscene;
@@ -93,6 +94,7 @@ public partial class GrellGameManager : Behaviour
             }
             var controllers = hub.GetControllers();
             if (controllers != null) controllers.OnControllerStateChanged += ControllerStateChanged;
+            if (asyncLoadData) SubscribeConsoleSaves(true);
         }
         else
         {
@@ -118,6 +120,7 @@ public partial class GrellGameManager : Behaviour
         if (subscribedToApplicationEvents && hub.GetApplication() is { } application)
             application.OnApplicationEvent -= OnApplicationEvent;
         subscribedToApplicationEvents = false;
+        if (asyncLoadData) SubscribeConsoleSaves(false);
         // Nothing is saved on quit: the document reaches the file only through saveGameData.
         hub.Deinitialise();
     }

@@ -10,4 +10,11 @@ public class Achievements_Windows : Achievements
         base.Start();
         Log.Info("Achievements on Windows is not currently supported.");
     }
+
+    public override void Stop() => base.Stop();
+    public override void Update(float deltaTime) => base.Update(deltaTime);
+}
+
+public class Achievement_Windows : Achievement
+{
 }

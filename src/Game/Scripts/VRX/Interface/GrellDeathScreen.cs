@@ -129,9 +129,8 @@ public class GrellDeathScreen : Behaviour
         lastVoicePlayed = index;
         var line = m_voices[index];
         var path = GrellVoiceClipManager.BasePath(line.audioPath);
-        var clip = Resources.Load<AudioClip>(path);
-        if (clip == null) Log.Error("GrellDeathScreen: no voice clip at " + path);
-        else talkPoint!.PlayOneShot(clip);
+        var clip = AudioClips.Load(path);
+        if (clip is not null) talkPoint!.PlayOneShot(clip);
         if (typer is Component t && t.Alive()) typer.LoadThings(line.textPart);
     }
 }

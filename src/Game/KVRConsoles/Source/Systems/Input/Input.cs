@@ -30,6 +30,7 @@ public abstract class Input : System
 
     public virtual bool GetKey(EControllerButtons Button) => false;
     public virtual bool GetKeyDown(EControllerButtons Button) => false;
+    public virtual Engine.Input.Key? GetKeyCode(EControllerButtons Button) => null;
     public virtual string? GetAxisName(EControllerButtons Button) => "";
     public virtual EControllerButtons GetEnterButtonMapping() => EControllerButtons.FaceBottom;
     public virtual EControllerButtons GetCancelButtonMapping() => EControllerButtons.FaceRight;

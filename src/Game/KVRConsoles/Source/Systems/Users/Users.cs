@@ -27,6 +27,9 @@ public abstract class Users : System
     /// <summary>A copy, so callers cannot change the service's user.</summary>
     public User GetPrimaryUser() => PrimaryUser.Copy();
 
+    /// <summary>A copy of the primary user as the variant type; an invalid-cast error for another variant.</summary>
+    public T GetPrimaryUser<T>() where T : User => (T)GetPrimaryUser();
+
     public void SetPrimaryUser(User? user)
     {
         if (user == null) return;
