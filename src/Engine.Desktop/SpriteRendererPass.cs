@@ -66,6 +66,10 @@ internal sealed class SpriteRendererPass
     private SpriteDraw[] draws = new SpriteDraw[256];
     private ulong[] keys = new ulong[256];
     private int count;
+    // Last frame's keys before and after sorting: when this frame collects the very same keys (no renderer came,
+    // went, changed layer or order, or left the view), last frame's sorted order is this frame's too.
+    private ulong[] lastCollected = new ulong[256], lastSorted = new ulong[256];
+    private int lastCount = -1;
     private SpriteBatch batch = null!;
     private Mode mode;
     private bool open;
@@ -169,7 +173,22 @@ internal sealed class SpriteRendererPass
             Add(new Item(null, m, p, Step.MaskOn), on.Item1, on.Item2);
             Add(new Item(null, m, p, Step.MaskOff), off.Item1, off.Item2);
         }
-        Array.Sort(keys, 0, count);
+        SortKeys();
+    }
+
+    private void SortKeys()
+    {
+        var collected = keys.AsSpan(0, count);
+        if (count == lastCount && collected.SequenceEqual(lastCollected.AsSpan(0, count)))
+        {
+            lastSorted.AsSpan(0, count).CopyTo(collected);
+            return;
+        }
+        if (lastCollected.Length < count) { lastCollected = new ulong[keys.Length]; lastSorted = new ulong[keys.Length]; }
+        collected.CopyTo(lastCollected);
+        collected.Sort();
+        collected.CopyTo(lastSorted);
+        lastCount = count;
     }
 
     /// <summary>Adds an item and its sort key; false once the index field of the key is full.</summary>
