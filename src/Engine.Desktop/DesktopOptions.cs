@@ -16,11 +16,13 @@ public sealed class DesktopOptions
     public bool FixedDt { get; set; }
     public bool Offscreen { get; set; }
     public string? Scene { get; set; }
+    /// <summary>Seeds the shared random generator at start and at every scene load.</summary>
+    public int? Seed { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
     public const string Usage =
-        "options: --frames N | --screenshot FILE | --screenshot-at N FILE (repeatable) | --input FILE | --fixed-dt | --offscreen | --scene NAME";
+        "options: --frames N | --screenshot FILE | --screenshot-at N FILE (repeatable) | --input FILE | --fixed-dt | --offscreen | --scene NAME | --seed N";
 
     /// <summary>Parses the arguments; a bad argument throws an ArgumentException whose message says which.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -30,6 +32,11 @@ public sealed class DesktopOptions
         {
             var a = args[i];
             string Next(string what) => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs {what}");
+            string FileName()
+            {
+                var name = Next("a file name");
+                return name.Trim().Length > 0 ? name : throw new ArgumentException($"{a}: the file name is empty");
+            }
             int Count(string what)
             {
                 var s = Next(what);
@@ -39,20 +46,28 @@ public sealed class DesktopOptions
             switch (a)
             {
                 case "--frames": o.Frames = Count("a frame count"); break;
-                case "--screenshot": o.Screenshot = Next("a file name"); break;
+                case "--screenshot": o.Screenshot = FileName(); break;
                 case "--screenshot-at":
                     var frame = Count("a frame number");
-                    var file = Next("a file name");
+                    var file = FileName();
                     if (!o.ScreenshotsAt.TryGetValue(frame, out var files)) o.ScreenshotsAt[frame] = files = new List<string>();
                     files.Add(file);
                     break;
-                case "--input": o.InputScript = Next("a file name"); break;
+                case "--input": o.InputScript = FileName(); break;
                 case "--fixed-dt": o.FixedDt = true; break;
                 case "--offscreen": o.Offscreen = true; break;
                 case "--scene": o.Scene = Next("a scene name"); break;
+                case "--seed":
+                    var seed = Next("a seed");
+                    o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n
+                        : throw new ArgumentException($"{a}: '{seed}' is not a whole number");
+                    break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        // A screenshot due after the run has stopped would silently never be written.
+        if (o.Frames is { } frames && o.ScreenshotsAt.Count > 0 && o.ScreenshotsAt.Keys.Max() is var last && last > frames)
+            throw new ArgumentException($"--screenshot-at {last} lies past --frames {frames}");
         return o;
     }
 }

@@ -23,6 +23,31 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("--screenshot-at", "5")]
     [InlineData("--fullscreen")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--screenshot-at", "3", " ")]
+    [InlineData("--input", "")]
+    [InlineData("--screenshot-at", "10", "f.png", "--frames", "5")]
     public void A_bad_command_line_is_refused(params string[] args) =>
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
+
+    [Fact]
+    public void A_seed_is_any_whole_number_and_nothing_else()
+    {
+        Assert.Equal(-7, DesktopOptions.Parse(new[] { "--seed", "-7" }).Seed);
+        Assert.Null(DesktopOptions.Parse(Array.Empty<string>()).Seed);
+        foreach (var bad in new[] { new[] { "--seed" }, new[] { "--seed", "1.5" }, new[] { "--seed", "x" } })
+            Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(bad));
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "")]
+    [InlineData("--frames", "5", "--screenshot-at", "10", "f.png")]
+    [InlineData("--input", "script-with-a-list.txt")]
+    public void The_program_refuses_a_bad_command_line_with_exit_code_2_before_any_window(params string[] args)
+    {
+        var script = Path.Combine(Path.GetTempPath(), "script-with-a-list.txt");
+        File.WriteAllText(script, "5 A,D down\n");
+        var resolved = args.Select(a => a == "script-with-a-list.txt" ? script : a).ToArray();
+        Assert.Equal(2, DesktopRunner.Run(resolved));
+    }
 }

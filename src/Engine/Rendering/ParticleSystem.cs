@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A small emitter of flat sprite particles that stay where they were emitted (world space) and fade over their
-/// life; enough for after-images and trails. A <see cref="ParticleSystemRenderer"/> on the same object draws them.
+/// A small emitter of flat sprite particles in world space that fade over their life, each staying where it was
+/// emitted or drifting at a set velocity, emitted at the object's place or anywhere in a box round it. A <see cref="ParticleSystemRenderer"/> on the same object draws them.
 /// Each particle keeps the sprite, size and horizontal flip (the object's x scale) of the moment it was emitted.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
@@ -17,6 +17,7 @@ public sealed class ParticleSystem : Behaviour
         public bool FlipX;
         public float Age;
         public float Lifetime;
+        public Vector3 Velocity;
     }
 
     public bool playOnAwake = true;
@@ -32,12 +33,18 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Multiplies the start colour at the end of a particle's life, reached linearly (alpha 0 fades out).</summary>
     public Color endColor = Color.White;
     public int maxParticles = 100;
+    /// <summary>World units per second every particle drifts by (zero: it stays where it was emitted).</summary>
+    public Vector3 startVelocity;
+    /// <summary>The size of the box round the object that particles are emitted in (zero: at the object's place).</summary>
+    public Vector3 shapeBox;
     /// <summary>The texture-sheet sprite slots; new particles show slot 0.</summary>
     public Sprite?[] sprites = new Sprite?[1];
 
     private readonly List<Particle> particles = new();
     private float emitDebt;
     private bool playing;
+    // Its own draws, so a spread-out emitter never shifts the game's shared random sequence.
+    private readonly System.Random spread = new(1);
 
     public bool IsPlaying => playing;
     public int ParticleCount => particles.Count;
@@ -68,7 +75,7 @@ public sealed class ParticleSystem : Behaviour
         var size = startSize3D ? new Vector2(startSizeX, startSizeY)
             : sprite is null ? new Vector2(startSize) : new Vector2(startSize * sprite.Rect.Width / sprite.Rect.Height, startSize);
         for (var i = 0; i < count && particles.Count < maxParticles; i++)
-            particles.Add(new Particle { Position = Transform.Position, Size = size, Sprite = sprite, FlipX = flip, Lifetime = startLifetime });
+            particles.Add(new Particle { Position = Transform.Position + SpreadOffset(), Size = size, Sprite = sprite, FlipX = flip, Lifetime = startLifetime, Velocity = startVelocity });
     }
 
     // After the frame's updates, so scripts that set the sprite or size this frame shape this frame's particles.
@@ -81,6 +88,7 @@ public sealed class ParticleSystem : Behaviour
         {
             var p = particles[i];
             p.Age += dt;
+            p.Position += p.Velocity * dt;
             if (p.Age >= p.Lifetime) particles.RemoveAt(i);
             else particles[i] = p;
         }
@@ -90,6 +98,9 @@ public sealed class ParticleSystem : Behaviour
         emitDebt -= whole;
         Emit(whole);
     }
+
+    private Vector3 SpreadOffset() => shapeBox == Vector3.Zero ? Vector3.Zero
+        : new Vector3(shapeBox.X * ((float)spread.NextDouble() - 0.5f), shapeBox.Y * ((float)spread.NextDouble() - 0.5f), shapeBox.Z * ((float)spread.NextDouble() - 0.5f));
 
     /// <summary>A particle's colour now: the start colour faded toward the end colour over its life.</summary>
     public Color ColorOf(in Particle p) =>
