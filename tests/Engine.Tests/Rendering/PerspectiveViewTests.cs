@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Tests;
+
+public class PerspectiveViewTests : EngineTest
+{
+    private static Camera Kart(float heading, float pitch, Vector3 at)
+    {
+        var camera = Make("Chase Camera").AddComponent<Camera>();
+        camera.projection = CameraProjection.Perspective;
+        camera.fieldOfView = 60f;
+        camera.farClipPlane = 300f;
+        camera.Transform.Position = at;
+        camera.Transform.Rotation = Rotation.Euler(pitch, heading, 0f);
+        return camera;
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(217f)]
+    public void A_point_straight_ahead_lands_on_the_centre_column_and_world_right_stays_screen_right(float heading)
+    {
+        var camera = Kart(heading, 0f, new Vector3(3, 2, -4));
+        var view = PerspectiveView.Of(camera);
+        var ahead = camera.Transform.Position + view.Forward * 50f;
+        Assert.True(view.TryProject(ahead, out var screen, out var depth));
+        Assert.Equal(Screen.Width / 2f, screen.X, 2);
+        Assert.Equal(50f, depth, 3);
+        // The kart's right at heading r is (cos r, 0, -sin r).
+        var r = heading * MathF.PI / 180f;
+        view.TryProject(ahead + new Vector3(MathF.Cos(r), 0, -MathF.Sin(r)) * 5f, out var right, out _);
+        Assert.True(right.X > screen.X);
+        Assert.Equal(screen.X, camera.WorldToScreenPoint(ahead).X, 2);
+    }
+
+    [Fact]
+    public void Pitching_down_raises_the_horizon_by_the_tangent_of_the_pitch()
+    {
+        var level = PerspectiveView.Of(Kart(40f, 0f, Vector3.Zero)).HorizonRow();
+        Assert.Equal(Screen.Height / 2f, level!.Value, 2);
+        var down = PerspectiveView.Of(Kart(40f, 15f, new Vector3(0, 5, 0)));
+        var focal = Screen.Height / 2f / MathF.Tan(30f * MathF.PI / 180f);
+        Assert.Equal(Screen.Height / 2f + MathF.Tan(15f * MathF.PI / 180f) * focal, down.HorizonRow()!.Value, 1);
+        // A far ground point in front sits just below the horizon row.
+        down.TryProject(new Vector3(0, 0, 0) + new Vector3(MathF.Sin(0.698f), 0, MathF.Cos(0.698f)) * 290f, out var far, out _);
+        Assert.InRange(far.Y, down.HorizonRow()!.Value - 20f, down.HorizonRow()!.Value);
+        Assert.Null(PerspectiveView.Of(Kart(0f, 90f, Vector3.Zero)).HorizonRow());
+    }
+
+    [Fact]
+    public void Billboards_draw_far_to_near_and_the_clip_matrix_agrees_with_the_projection()
+    {
+        var camera = Kart(0f, 10f, new Vector3(0, 3, 0));
+        var view = PerspectiveView.Of(camera);
+        var points = new[] { new Vector3(0, 0, 10), new Vector3(2, 0, 80), new Vector3(-1, 0, 30), new Vector3(1, 0, 30) };
+        Assert.Equal(new[] { 1, 2, 3, 0 }, view.BackToFront(points));
+
+        var m = view.WorldToClip(Screen.Width, Screen.Height);
+        foreach (var p in points)
+        {
+            var c = Vector4.Transform(new Vector4(p, 1f), m);
+            view.TryProject(p, out var s, out _);
+            Assert.Equal(s.X, (c.X / c.W + 1f) / 2f * Screen.Width, 1);
+            Assert.Equal(s.Y, (c.Y / c.W + 1f) / 2f * Screen.Height, 1);
+            Assert.InRange(c.Z / c.W, 0f, 1f);
+        }
+    }
+}
