@@ -36,8 +36,9 @@ internal sealed class SpriteRendererPass
     private readonly GpuAssets assets;
     private readonly Texture2D white;
     private readonly AlphaTestEffect maskEffect;
+    private readonly PerspectivePass perspective;
     private Item[] items = new Item[256];
-    private (int layer, int order, Step step, long serial)[] keys = new (int, int, Step, long)[256];
+    private (int layer, int order, Step step, float depth, long serial)[] keys = new (int, int, Step, float, long)[256];
     private int count;
     private SpriteBatch batch = null!;
     private Mode mode;
@@ -53,12 +54,19 @@ internal sealed class SpriteRendererPass
         this.assets = assets;
         this.white = white;
         maskEffect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater };
+        perspective = new PerspectivePass(device, assets, white);
     }
 
     public int LastDrawn { get; private set; }
 
     public void Draw(SpriteBatch spriteBatch, Camera camera, XRect clip, int targetWidth, int targetHeight)
     {
+        if (camera.projection == CameraProjection.Perspective)
+        {
+            perspective.Draw(spriteBatch, camera, clip, targetWidth, targetHeight);
+            LastDrawn = perspective.LastDrawn;
+            return;
+        }
         batch = spriteBatch;
         currentCamera = camera;
         Collect(camera);
@@ -98,6 +106,7 @@ internal sealed class SpriteRendererPass
                 case SpriteRenderer s: DrawSprite(s, items[i].View); break;
                 case ParticleSystemRenderer p: DrawParticles(p); break;
                 case LineRenderer l: DrawLine(l); break;
+                case TextRenderer t: DrawWorldText(t, items[i].View); break;
             }
             drawn++;
         }
@@ -123,7 +132,7 @@ internal sealed class SpriteRendererPass
                 var reach = MathF.Max(size.X, size.Y); // generous bound: any pivot, any rotation
                 if (p.X + reach < -halfW || p.X - reach > halfW || p.Y + reach < -halfH || p.Y - reach > halfH) continue;
             }
-            Add(new Item(r, null, p), (r.SortingLayerIndex, r.sortingOrder, Step.Draw, r.Serial));
+            Add(new Item(r, null, p), (r.SortingLayerIndex, r.sortingOrder, Step.Draw, -TransparencySort.DepthOf(r.Transform.Position), r.Serial));
         }
         var masks = SpriteMask.Active;
         for (var i = 0; i < masks.Count; i++)
@@ -133,13 +142,13 @@ internal sealed class SpriteRendererPass
             var p = camera.ToViewPlane(m.Transform.Position);
             var on = m.isCustomRangeActive ? (m.BackLayerIndex, m.backSortingOrder) : (int.MinValue, int.MinValue);
             var off = m.isCustomRangeActive ? (m.FrontLayerIndex, m.frontSortingOrder) : (int.MaxValue, int.MaxValue);
-            Add(new Item(null, m, p), (on.Item1, on.Item2, Step.MaskOn, i));
-            Add(new Item(null, m, p), (off.Item1, off.Item2, Step.MaskOff, i));
+            Add(new Item(null, m, p), (on.Item1, on.Item2, Step.MaskOn, 0f, i));
+            Add(new Item(null, m, p), (off.Item1, off.Item2, Step.MaskOff, 0f, i));
         }
         Array.Sort(keys, items, 0, count);
     }
 
-    private void Add(Item item, (int, int, Step, long) key)
+    private void Add(Item item, (int, int, Step, float, long) key)
     {
         if (count == items.Length) { Array.Resize(ref items, count * 2); Array.Resize(ref keys, count * 2); }
         items[count] = item;
@@ -228,6 +237,26 @@ internal sealed class SpriteRendererPass
             Put(assets.Get(s.Texture), s, ToXRect(s.Rect), view, Quaternion.Identity, size, p.FlipX, false, XnaColors.Premultiply(system.ColorOf(p)));
         }
     }
+
+    private void DrawWorldText(TextRenderer t, Vector2 view)
+    {
+        // Whole pixel sizes keep the glyph atlas from filling with near-identical sizes while a camera zooms.
+        var px = MathF.Round(t.size * unitsToPixels);
+        if (px < 1f) return;
+        var font = assets.Get(t.font!, px);
+        var extent = font.MeasureString(t.text);
+        var (ax, ay) = Anchor(t.alignment);
+        var at = ToScreen(view) - new XVector2(extent.X * ax, extent.Y * ay);
+        font.DrawText(batch, t.text, new XVector2(MathF.Round(at.X), MathF.Round(at.Y)), XnaColors.Premultiply(t.color));
+    }
+
+    private static (float x, float y) Anchor(Engine.UI.TextAnchor a) => a switch
+    {
+        Engine.UI.TextAnchor.UpperLeft => (0f, 0f), Engine.UI.TextAnchor.UpperCenter => (0.5f, 0f), Engine.UI.TextAnchor.UpperRight => (1f, 0f),
+        Engine.UI.TextAnchor.MiddleLeft => (0f, 0.5f), Engine.UI.TextAnchor.MiddleRight => (1f, 0.5f),
+        Engine.UI.TextAnchor.LowerLeft => (0f, 1f), Engine.UI.TextAnchor.LowerCenter => (0.5f, 1f), Engine.UI.TextAnchor.LowerRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
 
     private void DrawLine(LineRenderer l)
     {

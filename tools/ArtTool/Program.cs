@@ -52,4 +52,5 @@ for (var y = 0; y < MistH; y++)
 mist.Save(outDir, "mist");
 
 TitleArt.Write(outDir);
+KartArt.Write(outDir);
 

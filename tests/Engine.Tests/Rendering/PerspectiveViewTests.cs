@@ -68,3 +68,30 @@ public class PerspectiveViewTests : EngineTest
         }
     }
 }
+
+public class TransparencySortTests : EngineTest
+{
+    [Fact]
+    public void With_the_y_axis_lower_sprites_draw_in_front_at_equal_layer_and_order_only()
+    {
+        SpriteRenderer At(string name, float y, int order = 0)
+        {
+            var r = Make(name).AddComponent<SpriteRenderer>();
+            r.Transform.Position = new System.Numerics.Vector3(0, y, 0);
+            r.sortingOrder = order;
+            return r;
+        }
+        var high = At("High", 5f);
+        var low = At("Low", -2f);
+        var mid = At("Mid", 1f);
+        var onTop = At("OnTop", 9f, order: 1);
+        var all = new List<Renderer> { low, onTop, high, mid };
+
+        all.Sort(TransparencySort.Compare);
+        Assert.Equal(new[] { "High", "Low", "Mid", "OnTop" }, all.Select(r => r.GameObject.Name)); // enable order without an axis
+
+        TransparencySort.Axis = System.Numerics.Vector3.UnitY;
+        all.Sort(TransparencySort.Compare);
+        Assert.Equal(new[] { "High", "Mid", "Low", "OnTop" }, all.Select(r => r.GameObject.Name));
+    }
+}
