@@ -30,6 +30,11 @@ public sealed class DesktopOptions
         {
             var a = args[i];
             string Next(string what) => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs {what}");
+            string FileName()
+            {
+                var name = Next("a file name");
+                return name.Trim().Length > 0 ? name : throw new ArgumentException($"{a}: the file name is empty");
+            }
             int Count(string what)
             {
                 var s = Next(what);
@@ -39,20 +44,23 @@ public sealed class DesktopOptions
             switch (a)
             {
                 case "--frames": o.Frames = Count("a frame count"); break;
-                case "--screenshot": o.Screenshot = Next("a file name"); break;
+                case "--screenshot": o.Screenshot = FileName(); break;
                 case "--screenshot-at":
                     var frame = Count("a frame number");
-                    var file = Next("a file name");
+                    var file = FileName();
                     if (!o.ScreenshotsAt.TryGetValue(frame, out var files)) o.ScreenshotsAt[frame] = files = new List<string>();
                     files.Add(file);
                     break;
-                case "--input": o.InputScript = Next("a file name"); break;
+                case "--input": o.InputScript = FileName(); break;
                 case "--fixed-dt": o.FixedDt = true; break;
                 case "--offscreen": o.Offscreen = true; break;
                 case "--scene": o.Scene = Next("a scene name"); break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        // A screenshot due after the run has stopped would silently never be written.
+        if (o.Frames is { } frames && o.ScreenshotsAt.Count > 0 && o.ScreenshotsAt.Keys.Max() is var last && last > frames)
+            throw new ArgumentException($"--screenshot-at {last} lies past --frames {frames}");
         return o;
     }
 }

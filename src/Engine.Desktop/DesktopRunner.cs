@@ -11,11 +11,15 @@ namespace Engine.Desktop;
 public static class DesktopRunner
 {
     public const string LogFileName = "HauntedLevels.log";
+    public const string PreviousLogFileName = "HauntedLevels.previous.log";
 
     /// <param name="startGame">Starts the game once the window is ready; false stops the run with exit code 1.
     /// By default the scene the command line names, else the first of the build list.</param>
     public static int Run(string[] args, Func<DesktopOptions, bool>? startGame = null)
     {
+        // From the first moment, so that even a blocked read (an input script that is a pipe) ends on a signal.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         DesktopOptions options;
         InputScript? script = null;
         try
@@ -30,10 +34,18 @@ public static class DesktopRunner
             return 2;
         }
 
-        if (startGame is null && StartSceneProblem(options) is { } problem)
+        try
         {
-            Console.Error.WriteLine($"{Application.ProductName}: {problem}");
-            return 2;
+            if (startGame is null && StartSceneProblem(options) is { } problem)
+            {
+                Console.Error.WriteLine($"{Application.ProductName}: {problem}");
+                return 2;
+            }
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {e.Message}");
+            return 1;
         }
 
         if (!options.Offscreen && !HasDisplay())
@@ -44,13 +56,10 @@ public static class DesktopRunner
 
         // A run of the program is a run of the engine: it starts from a fresh context like every headless host.
         EngineContext.BeginRun();
-        using var logFile = OpenLog();
+        using var logFile = OpenLog(Application.PersistentDataPath);
         try
         {
             PrepareNativeLibraries(options);
-            // Ctrl+C or a terminate signal closes the game the way the window's close button does.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
             var started = true;
             using var game = new DesktopGame(options, script, () =>
             {
@@ -58,7 +67,18 @@ public static class DesktopRunner
                 if (!started) Application.Quit();
             });
             game.Run();
+            if (started && SceneManager.LastLoadFailure is { } failure)
+            {
+                // The player saw the error panel; the run still does not count as a clean one.
+                Log.Error($"A scene could not be loaded during this run: {failure.Message.Split('\n')[0]}");
+                return 1;
+            }
             return started ? game.ExitCode : 1;
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"{Application.ProductName}: {e.Message}");
+            return 1;
         }
         catch (Exception e) when (e is NoSuitableGraphicsDeviceException or DllNotFoundException or PlatformNotSupportedException)
         {
@@ -74,13 +94,22 @@ public static class DesktopRunner
 
     private static volatile bool closeRequested;
 
+    /// <summary>How long a signalled game has to close on its own before the process ends anyway.</summary>
+    public static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(0.8);
+
     /// <summary>Set from a signal handler; the window closes at its next frame.</summary>
     internal static bool CloseRequested => closeRequested;
 
+    // Ctrl+C or a terminate signal closes the game the way the window's close button does. A game stuck
+    // outside its frame loop (a blocked read) is ended after a short grace, and a second signal ends it at once;
+    // saves are written to a temporary file and moved into place, so neither leaves a half-written one.
     private static void RequestClose(PosixSignalContext context)
     {
+        if (closeRequested) { context.Cancel = false; return; }
         context.Cancel = true;
         closeRequested = true;
+        var code = 128 + (context.Signal == PosixSignal.SIGINT ? 2 : 15);
+        new Thread(() => { Thread.Sleep(CloseGrace); Environment.Exit(code); }) { IsBackground = true, Name = "close grace" }.Start();
     }
 
     /// <summary>An offscreen window for tests and benchmarks: no device input, no sound device needed.</summary>
@@ -134,13 +163,19 @@ public static class DesktopRunner
         return hasCard || hasServer;
     }
 
-    private static IDisposable OpenLog()
+    /// <summary>Sends the log to the console and to the log file in <paramref name="folder"/> until disposed.</summary>
+    internal static IDisposable OpenLog(string folder)
     {
         StreamWriter? writer = null;
         try
         {
-            Directory.CreateDirectory(Application.PersistentDataPath);
-            writer = new StreamWriter(Path.Combine(Application.PersistentDataPath, LogFileName), append: false) { AutoFlush = true };
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, LogFileName);
+            // A pipe or device in the log's place would block or swallow the log; only a plain file is used.
+            if (File.Exists(path) && !RegularFile.Is(path)) throw new IOException($"{path} is not a regular file");
+            // The last run's log (often the one that went wrong) survives one more start.
+            if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousLogFileName), overwrite: true);
+            writer = new StreamWriter(path, append: false) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -149,7 +184,8 @@ public static class DesktopRunner
         void Sink(LogEntry e)
         {
             var line = e.Level == LogLevel.Info ? e.Message : $"{e.Level}: {e.Message}";
-            Console.WriteLine(line);
+            // Errors go to standard error, so a failed start says why where scripts look for it.
+            (e.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
             writer?.WriteLine(line);
         }
         Log.AddSink(Sink);

@@ -23,6 +23,22 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("--screenshot-at", "5")]
     [InlineData("--fullscreen")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--screenshot-at", "3", " ")]
+    [InlineData("--input", "")]
+    [InlineData("--screenshot-at", "10", "f.png", "--frames", "5")]
     public void A_bad_command_line_is_refused(params string[] args) =>
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
+
+    [Theory]
+    [InlineData("--screenshot", "")]
+    [InlineData("--frames", "5", "--screenshot-at", "10", "f.png")]
+    [InlineData("--input", "script-with-a-list.txt")]
+    public void The_program_refuses_a_bad_command_line_with_exit_code_2_before_any_window(params string[] args)
+    {
+        var script = Path.Combine(Path.GetTempPath(), "script-with-a-list.txt");
+        File.WriteAllText(script, "5 A,D down\n");
+        var resolved = args.Select(a => a == "script-with-a-list.txt" ? script : a).ToArray();
+        Assert.Equal(2, DesktopRunner.Run(resolved));
+    }
 }

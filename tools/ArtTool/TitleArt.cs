@@ -9,23 +9,6 @@ namespace ArtTool;
 /// </summary>
 internal static class TitleArt
 {
-    private sealed class Piece(string name, int w, int h, float pivotY)
-    {
-        public string Name { get; } = name;
-        public char[,] Px { get; } = Blank(w, h);
-        public float PivotY { get; } = pivotY;
-        public int W => Px.GetLength(1);
-        public int H => Px.GetLength(0);
-        public void Set(int x, int y, char c) { if (x >= 0 && y >= 0 && x < W && y < H) Px[y, x] = c; }
-    }
-
-    private static char[,] Blank(int w, int h)
-    {
-        var p = new char[h, w];
-        for (var y = 0; y < h; y++) for (var x = 0; x < w; x++) p[y, x] = '.';
-        return p;
-    }
-
     public static void Write(string outDir)
     {
         var pieces = new[] { Wall(), Floor(), Door(), Window(), Plate() };

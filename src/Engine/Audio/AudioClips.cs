@@ -14,7 +14,7 @@ public static class AudioClips
         AudioClip? clip = null;
         string? problem = null;
         try { clip = Resources.Load<AudioClip>(path); }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException) { problem = e.Message; }
+        catch (ContentException e) { problem = e.Message; }
         if (clip is not null) return clip;
         if (Warned.Add(path)) Log.Warning($"Audio: no clip '{path}'{(problem is null ? "" : $" ({problem})")}; it plays as silence.");
         return null;

@@ -17,6 +17,21 @@ internal sealed class BuildContext(string file)
 
     public void Error(string objectPath, string message) => Errors.Add($"{File}: '{objectPath}': {message}");
 
+    /// <summary>Takes over the errors of another file that failed (a template this one uses).</summary>
+    public void AddErrors(ContentException e)
+    {
+        if (e is SceneDataException s) Errors.AddRange(s.Errors);
+        else Errors.Add(e.Message);
+    }
+
+    /// <summary>Runs one step of the build; bad data that throws (a value of the wrong kind) becomes an error at <paramref name="objectPath"/>.</summary>
+    public void Guard(string objectPath, Action step)
+    {
+        try { step(); }
+        catch (ContentException e) { AddErrors(e); }
+        catch (Exception e) when (ContentFile.IsDataFault(e)) { Error(objectPath, ContentFile.Clean(e.Message)); }
+    }
+
     public void AddReference(GameObject from, string path, Type type, int componentIndex, Action<object?> assign, string where) =>
         refs.Add(new PendingRef(from, path, type, componentIndex, assign, where));
 

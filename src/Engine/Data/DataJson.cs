@@ -13,10 +13,25 @@ internal static class DataJson
     };
 }
 
-/// <summary>A scene or template file that cannot be loaded; every error names the file and object path.</summary>
-public sealed class SceneDataException(IReadOnlyList<string> errors) : Exception(string.Join("\n", errors))
+/// <summary>
+/// A scene or template file that cannot be loaded; every error names the file and object path. The message
+/// lists them all, one a line; the file, place and reason are those of the first.
+/// </summary>
+public sealed class SceneDataException(string file, IReadOnlyList<string> errors)
+    : ContentException(file, First(file, errors).place, First(file, errors).reason, string.Join("\n", errors))
 {
     public IReadOnlyList<string> Errors { get; } = errors;
+
+    // Errors read "file: 'object/path': reason" (or "file: reason"); the first one is taken apart again.
+    private static (string place, string reason) First(string file, IReadOnlyList<string> errors)
+    {
+        var first = errors.Count > 0 ? errors[0] : "cannot be loaded";
+        var cut = first.IndexOf(": ", StringComparison.Ordinal);
+        var rest = cut >= 0 ? first[(cut + 2)..] : first;
+        if (rest.StartsWith('\'') && rest.IndexOf("': ", 1, StringComparison.Ordinal) is var end and > 0)
+            return (rest[1..end], rest[(end + 3)..]);
+        return ("", rest);
+    }
 }
 
 /// <summary>A scene built from data but not yet live: no hooks have run.</summary>

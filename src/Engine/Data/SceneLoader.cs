@@ -18,7 +18,7 @@ internal static class SceneLoader
     {
         var ctx = new BuildContext(file);
         var text = Resources.LoadText(file);
-        if (text is null) throw new SceneDataException(new[] { $"{file}: file not found" });
+        if (text is null) throw new SceneDataException(file, new[] { $"{file}: file not found" });
         var roots = new List<GameObject>();
         using (var doc = Parse(text, ctx))
         {
@@ -34,10 +34,10 @@ internal static class SceneLoader
                         var go = BuildObject(e, null, ctx, "");
                         if (go is not null) roots.Add(go);
                     }
-                ctx.Resolve(roots);
+                ctx.Guard("", () => ctx.Resolve(roots));
             }
         }
-        if (ctx.Errors.Count > 0) throw new SceneDataException(ctx.Errors);
+        if (ctx.Errors.Count > 0) throw new SceneDataException(file, ctx.Errors);
         return new StagedScene(sceneName, roots);
     }
 
@@ -48,7 +48,7 @@ internal static class SceneLoader
     {
         var file = path.EndsWith(".json") ? path : path + ".json";
         var ctx = new BuildContext(file) { TemplateDepth = depth };
-        var text = Resources.LoadText(file) ?? throw new SceneDataException(new[] { $"{file}: file not found" });
+        var text = Resources.LoadText(file) ?? throw new SceneDataException(file, new[] { $"{file}: file not found" });
         GameObject? go = null;
         using (var doc = Parse(text, ctx))
         {
@@ -58,10 +58,10 @@ internal static class SceneLoader
                 if (root.TryGetProperty("objects", out var objs) && objs.ValueKind == JsonValueKind.Array && objs.GetArrayLength() == 1)
                     root = objs[0];
                 go = BuildObject(root, null, ctx, "");
-                if (go is not null) ctx.Resolve(new[] { go });
+                if (go is not null) ctx.Guard("", () => ctx.Resolve(new[] { go }));
             }
         }
-        if (ctx.Errors.Count > 0 || go is null) throw new SceneDataException(ctx.Errors.Count > 0 ? ctx.Errors : new List<string> { $"{file}: empty template" });
+        if (ctx.Errors.Count > 0 || go is null) throw new SceneDataException(file, ctx.Errors.Count > 0 ? ctx.Errors : new List<string> { $"{file}: empty template" });
         return go;
     }
 
@@ -70,25 +70,35 @@ internal static class SceneLoader
         try { return JsonDocument.Parse(text, DataJson.Options); }
         catch (JsonException e)
         {
-            ctx.Errors.Add($"{ctx.File}: malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
+            var error = ContentFile.Wrap(ctx.File, e);
+            ctx.Errors.Add($"{ctx.File}: malformed JSON at {error.Place}: {error.Reason}");
             return null;
         }
     }
 
+    // A value of the wrong JSON kind ("name": 5) throws from the reader; it is this object's error like any other.
     private static GameObject? BuildObject(JsonElement e, Transform? parent, BuildContext ctx, string parentPath)
     {
+        GameObject? built = null;
+        ctx.Guard(parentPath, () => built = BuildObjectUnguarded(e, parent, ctx, parentPath));
+        return built;
+    }
+
+    private static GameObject? BuildObjectUnguarded(JsonElement e, Transform? parent, BuildContext ctx, string parentPath)
+    {
         if (e.ValueKind != JsonValueKind.Object) { ctx.Errors.Add($"{ctx.File}: '{parentPath}': an object entry must be a JSON object"); return null; }
-        var name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "GameObject" : null;
+        var here = parentPath.Length == 0 ? "(top level)" : parentPath + "/…";
+        var name = Text(e, "name", ctx, here);
         var entryPath = parentPath.Length == 0 ? name ?? "" : parentPath + "/" + name;
         GameObject go;
         HashSet<Component>? fromTemplate = null;
         if (e.TryGetProperty("$template", out var tpl))
         {
-            var tplPath = tpl.GetString() ?? "";
+            var tplPath = Text(e, "$template", ctx, entryPath.Length == 0 ? here : entryPath) ?? "";
             if (ctx.TemplateDepth > 16) { ctx.Error(entryPath, $"templates nest too deep at '{tplPath}'"); return null; }
             GameObject template;
-            try { template = Resources.Load<GameObject>(tplPath) ?? throw new SceneDataException(new[] { $"{ctx.File}: '{entryPath}': template '{tplPath}' resolves to nothing" }); }
-            catch (SceneDataException ex) { ctx.Errors.AddRange(ex.Errors); return null; }
+            try { template = Resources.Load<GameObject>(tplPath) ?? throw new SceneDataException(ctx.File, new[] { $"{ctx.File}: '{entryPath}': template '{tplPath}' resolves to nothing" }); }
+            catch (ContentException ex) { ctx.AddErrors(ex); return null; }
             go = ObjectCloner.CloneStaged(template);
             if (name is not null) go.Name = name;
             fromTemplate = new HashSet<Component>(go.Components.Where(c => c is not Transform));
@@ -103,7 +113,7 @@ internal static class SceneLoader
             if (!ObjectKeys.Contains(p.Name)) { ctx.Error(path, $"unknown key '{p.Name}'"); continue; }
             switch (p.Name)
             {
-                case "tag": go.Tag = p.Value.GetString() ?? "Untagged"; break;
+                case "tag": go.Tag = Text(e, "tag", ctx, path) ?? "Untagged"; break;
                 case "layer": ReadLayer(go, p.Value, ctx, path); break;
                 case "active":
                     if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) go.SetActiveSilently(p.Value.GetBoolean());
@@ -118,7 +128,7 @@ internal static class SceneLoader
         if (e.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array) ctx.Error(path, "'components' must be an array");
-            else foreach (var c in comps.EnumerateArray()) BuildComponent(go, c, ctx, path, fromTemplate);
+            else foreach (var c in comps.EnumerateArray()) ctx.Guard(path, () => BuildComponent(go, c, ctx, path, fromTemplate));
         }
         if (e.TryGetProperty("children", out var children))
         {
@@ -126,6 +136,15 @@ internal static class SceneLoader
             else foreach (var c in children.EnumerateArray()) BuildObject(c, go.Transform, ctx, path);
         }
         return go;
+    }
+
+    /// <summary>A text key of an object; a value of another kind is an error at <paramref name="where"/> and reads as missing.</summary>
+    private static string? Text(JsonElement e, string key, BuildContext ctx, string where)
+    {
+        if (!e.TryGetProperty(key, out var v) || v.ValueKind == JsonValueKind.Null) return null;
+        if (v.ValueKind == JsonValueKind.String) return v.GetString();
+        ctx.Error(where, $"'{key}' must be a string, got {v.GetRawText()}");
+        return null;
     }
 
     private static void ReadLayer(GameObject go, JsonElement v, BuildContext ctx, string path)
@@ -141,7 +160,7 @@ internal static class SceneLoader
 
     private static void BuildComponent(GameObject go, JsonElement c, BuildContext ctx, string path, HashSet<Component>? fromTemplate)
     {
-        if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("$type", out var typeName) || typeName.GetString() is not { } tn)
+        if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("$type", out var typeName) || typeName.ValueKind != JsonValueKind.String || typeName.GetString() is not { } tn)
         {
             ctx.Error(path, "a component needs \"$type\"");
             return;

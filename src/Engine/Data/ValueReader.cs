@@ -153,7 +153,7 @@ internal static class ValueReader
             var path = tpl.GetString() ?? "";
             GameObject? template;
             try { template = Resources.Load<GameObject>(path); }
-            catch (SceneDataException e) { foreach (var err in e.Errors) ctx.Errors.Add(err); return Invalid; }
+            catch (ContentException e) { ctx.AddErrors(e); return Invalid; }
             if (template is null) return Fail(ctx, where, $"template '{path}' resolves to nothing");
             if (type.IsInstanceOfType(template)) return template;
             if (type == typeof(Transform)) return template.Transform;

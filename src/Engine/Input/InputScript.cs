@@ -53,5 +53,9 @@ public sealed class InputScript
     }
 
     private static bool IsControl(string name) =>
-        GamepadControls.IsKnown(name) || (!int.TryParse(name, out _) && Enum.TryParse<Key>(name, true, out var k) && k != Key.None);
+        GamepadControls.IsKnown(name) || KeyNames.Contains(name);
+
+    // Exactly one key's name: Enum.TryParse would also take numbers and lists ("A,D" combines to another key).
+    private static readonly HashSet<string> KeyNames =
+        new(Enum.GetNames<Key>().Where(n => n != nameof(Key.None)), StringComparer.OrdinalIgnoreCase);
 }

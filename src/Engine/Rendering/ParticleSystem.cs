@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A small emitter of flat sprite particles in world space that fade over their life: after-images and trails
-/// (no speed), and bursts of <see cref="burstCount"/> thrown at <see cref="startSpeed"/> within
+/// (no speed, or drifting at a set velocity, emitted at the object's place or anywhere in a box round it), and bursts of <see cref="burstCount"/> thrown at <see cref="startSpeed"/> within
 /// <see cref="spread"/> degrees of <see cref="direction"/> and pulled by gravity. A
 /// <see cref="ParticleSystemRenderer"/> on the same object draws them. Each particle keeps the sprite, size,
 /// colour and horizontal flip (the object's x scale) of the moment it was emitted. A one-shot instance
@@ -54,6 +54,10 @@ public sealed class ParticleSystem : Behaviour
     public float duration = 5f;
     public bool looping = true;
     public bool destroyWhenDone;
+    /// <summary>World units per second every particle drifts by (zero: it stays where it was emitted).</summary>
+    public Vector3 startVelocity;
+    /// <summary>The size of the box round the object that particles are emitted in (zero: at the object's place).</summary>
+    public Vector3 shapeBox;
     /// <summary>The texture-sheet sprite slots; new particles show slot 0.</summary>
     public Sprite?[] sprites = new Sprite?[1];
 
@@ -61,6 +65,8 @@ public sealed class ParticleSystem : Behaviour
     private float emitDebt;
     private float playedFor;
     private bool playing;
+    // Its own draws, so a spread-out emitter never shifts the game's shared random sequence.
+    private readonly System.Random placement = new(1);
 
     public bool IsPlaying => playing;
     public int ParticleCount => particles.Count;
@@ -98,7 +104,7 @@ public sealed class ParticleSystem : Behaviour
 
     public void Clear() => particles.Clear();
 
-    public override void OnEnable() { if (playOnAwake) Play(); }
+    public override void OnEnable() { if (playOnAwake) Play(withChildren: false); }
 
     public void Emit(int count)
     {
@@ -109,16 +115,19 @@ public sealed class ParticleSystem : Behaviour
         for (var i = 0; i < count && particles.Count < maxParticles; i++)
             particles.Add(new Particle
             {
-                Position = Transform.Position, Size = size, Sprite = sprite, FlipX = flip, Lifetime = startLifetime,
-                Velocity = startSpeed == 0f ? Vector3.Zero : ThrowDirection() * startSpeed, Color = startColor,
+                Position = Transform.Position + PlacementOffset(), Size = size, Sprite = sprite, FlipX = flip, Lifetime = startLifetime,
+                Velocity = startVelocity + (startSpeed == 0f ? Vector3.Zero : ThrowDirection() * startSpeed), Color = startColor,
             });
     }
+
+    private Vector3 PlacementOffset() => shapeBox == Vector3.Zero ? Vector3.Zero
+        : new Vector3(shapeBox.X * ((float)placement.NextDouble() - 0.5f), shapeBox.Y * ((float)placement.NextDouble() - 0.5f), shapeBox.Z * ((float)placement.NextDouble() - 0.5f));
 
     private Vector3 ThrowDirection()
     {
         var d = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.UnitY;
         if (spread <= 0f) return d;
-        var angle = (SharedRandom.Value - 0.5f) * spread * MathF.PI / 180f;
+        var angle = ((float)placement.NextDouble() - 0.5f) * spread * MathF.PI / 180f;
         var axis = MathF.Abs(d.Z) > 0.99f ? Vector3.UnitY : Vector3.UnitZ;
         return Vector3.Transform(d, Quaternion.CreateFromAxisAngle(axis, angle));
     }

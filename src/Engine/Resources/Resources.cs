@@ -16,8 +16,17 @@ public static class Resources
 
     static Resources()
     {
-        Register<TextAsset>((full, _) => new TextAsset(File.ReadAllText(full)), ".txt", ".csv", ".json", ".md", "");
+        Register<TextAsset>((full, _) => new TextAsset(ReadTable(full)), ".txt", ".csv", ".json", ".md", "");
         Register<GameObject>((_, path) => SceneLoader.BuildTemplate(path), ".json");
+    }
+
+    // A JSON table is checked when it loads (with its scene), so a broken one is refused with its line and
+    // column there rather than read as empty wherever the game first looks into it.
+    private static string ReadTable(string full)
+    {
+        var text = File.ReadAllText(full);
+        if (full.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) Json.JsonNode.Parse(text);
+        return text;
     }
 
     /// <summary>The content folder: content/ beside the program, else the nearest content/ above it.</summary>
@@ -83,7 +92,8 @@ public static class Resources
             var rel = ext.Length > 0 && path.EndsWith(ext, StringComparison.OrdinalIgnoreCase) ? path : path + ext;
             var full = FullPath(rel);
             if (!File.Exists(full)) continue;
-            result = loader.Load(full, path);
+            // Every kind's loader reports bad data the same way: as a content error naming this file.
+            result = ContentFile.Guard(rel, () => loader.Load(full, path));
             if (result is Asset a) a.Path = path;
             break;
         }

@@ -9,6 +9,9 @@ public class AsyncOperation
     public float Progress { get; internal set; }
     public bool IsDone { get; private set; }
 
+    /// <summary>Set when a scene load is done because its data could not be built.</summary>
+    public ContentException? Error { get; internal set; }
+
     /// <summary>When false, a scene load stops at 0.9 and waits.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 

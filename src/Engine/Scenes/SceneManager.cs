@@ -30,6 +30,8 @@ public static class SceneManager
         public Scene? Persistent, Active, Fallback;
         public List<string>? BuildList;
         public Action<Scene, LoadSceneMode>? SceneLoaded;
+        public Action<string, ContentException>? LoadFailed;
+        public ContentException? LastFailure;
     }
 
     private static State S => EngineContext.Current.Scenes;
@@ -39,6 +41,12 @@ public static class SceneManager
 
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public static event Action<Scene, LoadSceneMode>? SceneLoaded { add => S.SceneLoaded += value; remove => S.SceneLoaded -= value; }
+
+    /// <summary>Raised when a scene's data cannot be built: its name and the content error (already logged).</summary>
+    public static event Action<string, ContentException>? LoadFailed { add => S.LoadFailed += value; remove => S.LoadFailed -= value; }
+
+    /// <summary>The last scene load of this run that failed, if any: a run with one does not end as a clean one.</summary>
+    public static ContentException? LastLoadFailure => S.LastFailure;
 
     public static Scene? ActiveScene => S.Active;
     public static string ActiveSceneName => S.Active?.Name ?? "";
@@ -141,6 +149,7 @@ public static class SceneManager
             {
                 p.Staged = Build(p.Name);
                 p.Failed = p.Staged is null;
+                if (p.Failed) p.Operation.Error = S.LastFailure;
                 p.Operation.Progress = 0.9f;
                 continue; // activation no earlier than the next frame, as a background load would
             }
@@ -158,10 +167,12 @@ public static class SceneManager
         {
             return SceneLoader.Build(name, SceneFilePath(name));
         }
-        catch (SceneDataException e)
+        catch (ContentException e)
         {
-            foreach (var err in e.Errors) Log.Error(err);
+            foreach (var err in e is SceneDataException s ? s.Errors : new[] { e.Message }) Log.Error(err);
             Log.Error($"Scene '{name}' was not loaded.");
+            S.LastFailure = e;
+            S.LoadFailed?.Invoke(name, e);
             return null;
         }
     }
@@ -195,15 +206,29 @@ public static class SceneManager
         if (S.Active == scene) S.Active = Loaded.FirstOrDefault();
     }
 
-    private static List<string> ReadBuildList()
+    public const string BuildListFile = "scenes/build-list.json";
+
+    /// <summary>The build list's file; a file that is there but malformed throws a <see cref="ContentException"/>.</summary>
+    internal static List<string> ReadBuildList()
     {
-        const string path = "scenes/build-list.json";
-        if (!Resources.Exists(path)) return new List<string>();
-        using var doc = JsonDocument.Parse(Resources.LoadText(path)!, DataJson.Options);
-        var list = new List<string>();
-        var scenes = doc.RootElement.ValueKind == JsonValueKind.Array ? doc.RootElement : doc.RootElement.GetProperty("scenes");
-        foreach (var e in scenes.EnumerateArray()) list.Add(e.GetString() ?? "");
-        return list;
+        if (!Resources.Exists(BuildListFile)) return new List<string>();
+        return ContentFile.ReadJson(BuildListFile, root =>
+        {
+            var scenes = root.ValueKind == JsonValueKind.Array ? root
+                : root.ValueKind == JsonValueKind.Object && root.TryGetProperty("scenes", out var s) ? s
+                : throw new ContentException(BuildListFile, "", "expected {\"scenes\": [names]}");
+            if (scenes.ValueKind != JsonValueKind.Array) throw new ContentException(BuildListFile, "scenes", "expected an array of scene names");
+            var list = new List<string>();
+            var i = 0;
+            foreach (var e in scenes.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.String || e.GetString() is not { Length: > 0 } name)
+                    throw new ContentException(BuildListFile, $"scenes[{i}]", $"expected a scene name, got {e.GetRawText()}");
+                list.Add(name);
+                i++;
+            }
+            return list;
+        });
     }
 
     /// <summary>Ends the run's scenes: every object is dead from now on (the next run has scenes of its own).</summary>

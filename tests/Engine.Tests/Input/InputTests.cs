@@ -119,6 +119,8 @@ public sealed class InputTests : EngineTest
     [InlineData("x Space up", 1)]
     [InlineData("3 Space sideways", 1)]
     [InlineData("3 7 down", 1)]
+    [InlineData("3 A,D down", 1)]
+    [InlineData("3 A, down", 1)]
     public void A_malformed_script_line_is_refused_with_its_line_number(string text, int line)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));

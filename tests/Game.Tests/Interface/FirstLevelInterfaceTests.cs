@@ -54,9 +54,11 @@ public sealed class FirstLevelInterfaceTests : IDisposable
         Assert.True(GrellGameGUI.singleton!.toBallroomButton!.ActiveSelf);
         UIDraw.Build();
         Assert.Contains(UIDraw.Canvases, c => c.Canvas.GameObject == GrellGameGUI.singleton.GameObject
-                                              && c.Items.Any(i => i.Text == "Back to the title"));
+                                              && c.Items.Any(i => i.Text == "To the archive room"));
         var way = GrellGameGUI.singleton.toBallroomButton.GetComponent<Engine.UI.Button>()!;
-        Assert.Equal("changeScene", way.onClick.PersistentCalls.Single().Method.Name);
+        var call = way.onClick.PersistentCalls.Single();
+        Assert.Equal("changeScene", call.Method.Name);
+        Assert.Equal("Scn-ArchiveRoom", call.Arguments.Single());
         var icon = GrellSaveGameIcon.singleton!;
         GrellLevelManager.singleton!.setYourSpawn(GrellLevelManager.singleton.yourSpawnPoint!);
         Assert.True(icon.saveIconChild!.ActiveSelf);

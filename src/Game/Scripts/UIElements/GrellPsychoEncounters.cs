@@ -51,7 +51,7 @@ public class GrellPsychoEncounters : Behaviour
     private static int MysteryRoomsFound()
     {
         int sum = 0;
-        foreach (var room in GrellGameManager.LiveDocument[SaveKeys.MysteryRooms].Children) sum += room.ToInt();
+        foreach (var room in GrellGameManager.LiveDocument[SaveKeys.MysteryRooms].Children) sum = SaveCounters.Sum(sum, room.ToInt());
         return sum;
     }
 

@@ -112,7 +112,7 @@ public class GrellReplayMenu : Behaviour
                 text = string.Format(CultureInfo.InvariantCulture, text, GrellResultsScreen.FormatTime(t),
                     record["shards"].ToJson(), record["bonus"].ToJson(), record["secrets"].ToJson(),
                     record["deaths"].ToJson(), record["streak"].ToJson(),
-                    record["rank"].ToInt() + record["shards"].ToInt());
+                    SaveCounters.Sum(record["rank"].ToInt(), record["shards"].ToInt()));
             }
             catch (FormatException)
             {

@@ -97,8 +97,8 @@ public partial class GrellGameManager
         var level = GrellGameSeams.LiveLevelManager();
         if (level != null)
         {
-            doc[SaveKeys.LifeTimeShards] = doc[SaveKeys.LifeTimeShards].ToInt() + level.unsavedShardGets;
-            doc[SaveKeys.LifeTimeDeaths] = doc[SaveKeys.LifeTimeDeaths].ToInt() + level.unsavedDeaths;
+            SaveCounters.Add(doc, SaveKeys.LifeTimeShards, level.unsavedShardGets);
+            SaveCounters.Add(doc, SaveKeys.LifeTimeDeaths, level.unsavedDeaths);
             level.unsavedShardGets = 0;
             level.unsavedDeaths = 0;
         }

@@ -120,7 +120,7 @@ public partial class GrellGameManager
             doc[SaveKeys.TotalShards] = 0;
             live.StoreDocument(doc);
         }
-        int total = doc[SaveKeys.TotalShards].ToInt();
+        int total = SaveCounters.Read(doc, SaveKeys.TotalShards);
         var levels = live.ProgressionLevels();
         // An empty table has no last entry: level 0, whose lives and points then fall back to defaults.
         if (levels.Count == 0) return 0;

@@ -67,6 +67,8 @@ public partial class GrellGameManager : Behaviour
 
         singleton = this;
         SceneManager.KeepAcrossLoads(GameObject);
+        // A scene change that fails on bad data shows the error panel for the whole run, whoever asked for it.
+        SceneManager.LoadFailed += GrellLoadErrorPanel.Show;
         GrellMainMenuAutonav.menuState = 0;
         GrellSaveFile.PrepareFolder();
     }
@@ -127,7 +129,9 @@ public partial class GrellGameManager : Behaviour
 
     public override void OnDestroy()
     {
-        if (singleton == this) singleton = null;
+        if (singleton != this) return;
+        singleton = null;
+        SceneManager.LoadFailed -= GrellLoadErrorPanel.Show;
     }
 
     /// <summary>

@@ -56,6 +56,12 @@ public static class GrellSaveFile
     /// <summary>The file's text, or null (logged) when it cannot be read at all.</summary>
     public static string? ReadText()
     {
+        // A pipe or device in the save's place would block start-up for ever (or never end); it is no save.
+        if (!RegularFile.Is(FilePath))
+        {
+            Log.Error("SAVE: could not read " + FilePath + ": not a regular file");
+            return null;
+        }
         try { return File.ReadAllText(FilePath, System.Text.Encoding.ASCII); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

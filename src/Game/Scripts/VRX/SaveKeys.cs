@@ -48,6 +48,18 @@ public static class SaveKeys
     /// <summary>Inside <see cref="PersistentData"/>: every secret file ever collected, by its global index.</summary>
     public static readonly SaveKey PersistentSecretFiles = new("secretFiles", JsonKind.Array);
 
+    // The archive room (kept across new games)
+    public static readonly SaveKey VendingMachinePurchases = new("vendingMachinePurchases", JsonKind.Array);
+    public static readonly SaveKey ArchiveRoomFigs = new("archiveRoomFigs", JsonKind.Array);
+    public static readonly SaveKey ArchiveRoomFX = new("archiveRoomFX", JsonKind.Number);
+    public static readonly SaveKey DiariesListened = new("diariesListened", JsonKind.Array);
+    /// <summary>Merits by name; "creditsWatched" among them once the credits were watched to the end.</summary>
+    public static readonly SaveKey SpecialMerits = new("specialMerits", JsonKind.Object);
+    /// <summary>Inside <see cref="SpecialMerits"/>: the credits were watched to the end without skipping.</summary>
+    public const string CreditsWatched = "creditsWatched";
+    /// <summary>Where older saves kept <see cref="CreditsWatched"/>, at the root; moved into the merits when found.</summary>
+    public static readonly SaveKey OldCreditsWatched = new("creditsWatched", JsonKind.Boolean);
+
     // Record arrays
     public static readonly SaveKey StoryRecords = new("stageRecordsStory", JsonKind.Array);
     public static readonly SaveKey EasyRecords = new("stageRecords-easy", JsonKind.Array);
@@ -72,6 +84,7 @@ public static class SaveKeys
         ClearedLevels, ENotes, SecretFiles, PowerUnlockStates, PowerUpgrades, PowerUsedCount, TotalShards,
         ActiveStage, ClearedLevelRewards, MysteryRooms, SRankClears, PersistentData,
         StoryRecords, EasyRecords, NormalRecords, HardRecords, NightmareRecords,
+        VendingMachinePurchases, ArchiveRoomFigs, ArchiveRoomFX, DiariesListened, SpecialMerits, OldCreditsWatched,
     ];
 
     /// <summary>The key of that name, or null for one the game does not know.</summary>

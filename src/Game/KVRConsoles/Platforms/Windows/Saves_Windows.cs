@@ -47,6 +47,12 @@ public class Saves_Windows : Saves
     {
         var result = Failure(ESaveEvent.Load, user, saveName);
         if (SlotPath(saveName) is not { } path || !File.Exists(path)) return result;
+        // A pipe or device in a slot's place would block the read for ever.
+        if (!Engine.RegularFile.Is(path))
+        {
+            Log.Error("Load of slot \"" + saveName + "\" failed: " + path + " is not a regular file");
+            return result;
+        }
         try
         {
             result.Data = Convert.FromBase64String(File.ReadAllText(path));

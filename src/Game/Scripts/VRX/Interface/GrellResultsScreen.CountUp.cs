@@ -20,7 +20,7 @@ public partial class GrellResultsScreen
         var manager = GrellGameManager.singleton;
         if (!manager.Alive()) yield break;
         int level = preLevel;
-        int target = manager!.Document[SaveKeys.TotalShards].ToInt();
+        int target = SaveCounters.Read(manager!.Document, SaveKeys.TotalShards);
         var levels = ProgressionLevels(manager);
         int last = levels.Count - 1;
         int next = levels[level]["next"].ToInt();

@@ -50,7 +50,7 @@ public partial class GrellResultsScreen
         record.Merge(run);
         record.WriteTo(recordNode);
 
-        if (!levelAlreadyBeaten) doc[SaveKeys.TotalShards] = doc[SaveKeys.TotalShards].ToInt() + totalReward + statShards;
+        if (!levelAlreadyBeaten) SaveCounters.Add(doc, SaveKeys.TotalShards, (long)totalReward + statShards);
         ShowFirstBoxWith(totalShardReward, "ui-results-totalShards", totalReward + statShards);
 
         PaddedArray(doc, SaveKeys.ClearedLevels, L + 1)[L] = 1;

@@ -157,7 +157,7 @@ public class GrellAchievementTrackerPrototype : Behaviour
 
         if (doc[SaveKeys.SpentShards].ToDouble() >= 1) UnlockAchievement(nameof(achievement.VRX_CH_01_VendingMachine));
 
-        DeathsProgress = doc[SaveKeys.LifeTimeDeaths].ToInt();
+        DeathsProgress = SaveCounters.Read(doc, SaveKeys.LifeTimeDeaths);
         var level = GrellLevelManager.singleton;
         if (level.Alive())
         {

@@ -51,6 +51,12 @@ public class GrellSceneTransition : Behaviour
         op.AllowSceneActivation = !dontStartYet;
         while (true)
         {
+            if (op.Error is not null)
+            {
+                // The error panel (raised by the failed load) takes over; this copy's loading screen goes.
+                Destroy(GameObject);
+                yield break;
+            }
             if (op.IsDone)
             {
                 SetBar(1f);
