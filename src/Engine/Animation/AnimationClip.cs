@@ -26,27 +26,26 @@ public sealed class AnimationClip : Asset
         return Sprites[Math.Min(Sprites.Length - 1, (int)(t * Sprites.Length))];
     }
 
-    public static AnimationClip FromJson(string path, string text)
+    public static AnimationClip FromJson(string path, JsonElement root)
     {
-        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var root = doc.RootElement;
+        var file = path + ".json";
         var sprites = new List<Sprite?>();
         if (root.TryGetProperty("sprites", out var list))
             foreach (var s in list.EnumerateArray())
             {
                 var key = s.GetString() ?? "";
                 var sprite = Resources.Load<Sprite>(key);
-                if (sprite is null) throw new InvalidDataException($"{path}: sprite '{key}' not found");
+                if (sprite is null) throw new ContentException(file, "sprites", $"sprite '{key}' not found");
                 sprites.Add(sprite);
             }
         var length = root.TryGetProperty("length", out var l) ? l.GetSingle() : 0f;
-        if (length < 0f) throw new InvalidDataException($"{path}: length must not be negative");
+        if (!(length >= 0f) || float.IsInfinity(length)) throw new ContentException(file, "length", "the length must be a number of seconds, 0 or more");
         var events = new List<AnimationEvent>();
         if (root.TryGetProperty("events", out var evs))
             foreach (var e in evs.EnumerateArray())
             {
                 var name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";
-                if (name.Length == 0) throw new InvalidDataException($"{path}: an event has no name");
+                if (name.Length == 0) throw new ContentException(file, "events", "an event has no name");
                 events.Add(new AnimationEvent(e.TryGetProperty("time", out var t) ? t.GetSingle() : 0f, name,
                     e.TryGetProperty("value", out var v) ? v.GetSingle() : 0f));
             }

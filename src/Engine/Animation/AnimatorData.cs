@@ -61,15 +61,13 @@ public sealed class AnimatorOverrideSet : Asset
 {
     public IReadOnlyDictionary<string, AnimationClip> Clips { get; init; } = new Dictionary<string, AnimationClip>();
 
-    public static AnimatorOverrideSet FromJson(string path, string text)
+    public static AnimatorOverrideSet FromJson(string path, System.Text.Json.JsonElement root)
     {
-        using var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions
-        { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
-        foreach (var p in doc.RootElement.GetProperty("overrides").EnumerateObject())
+        foreach (var p in root.GetProperty("overrides").EnumerateObject())
         {
             var clipPath = p.Value.GetString() ?? "";
-            clips[p.Name] = Resources.Load<AnimationClip>(clipPath) ?? throw new InvalidDataException($"{path}: clip '{clipPath}' not found");
+            clips[p.Name] = Resources.Load<AnimationClip>(clipPath) ?? throw new ContentException(path + ".json", "overrides." + p.Name, $"clip '{clipPath}' not found");
         }
         return new AnimatorOverrideSet { Path = path, Clips = clips };
     }

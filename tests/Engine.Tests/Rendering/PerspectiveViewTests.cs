@@ -50,6 +50,35 @@ public class PerspectiveViewTests : EngineTest
     }
 
     [Fact]
+    public void A_horizon_band_stands_on_the_horizon_row_and_scrolls_by_its_texture_offset()
+    {
+        var camera = Kart(30f, 8f, new Vector3(0, 3, 0));
+        var band = Make("Sky").AddComponent<HorizonBand>();
+        band.height = 0.2f;
+        band.repeats = 3f;
+        var view = PerspectiveView.Of(camera);
+        var place = band.Place(view)!.Value;
+        Assert.Equal(view.HorizonRow()!.Value, place.Rect.Y, 3);
+        Assert.Equal(0.2f * Screen.Height, place.Rect.Height, 3);
+        Assert.Equal((0f, 3f), (place.U0, place.U1));
+
+        band.material.SetTextureOffset(Material.MainTexture, new Vector2(30f / 360f, 0f));
+        var turned = band.Place(view)!.Value;
+        Assert.Equal(30f / 360f, turned.U0 - place.U0, 5);
+        Assert.Equal(3f, turned.U1 - turned.U0, 5);
+    }
+
+    [Fact]
+    public void A_billboard_takes_the_main_camera_rotation()
+    {
+        var camera = Kart(123f, 8f, Vector3.Zero);
+        camera.GameObject.Tag = "MainCamera";
+        var tree = Make("Tree").AddComponent<Billboard>();
+        host.Step();
+        Assert.True(Quaternion.Dot(camera.Transform.Rotation, tree.Transform.Rotation) > 0.9999f);
+    }
+
+    [Fact]
     public void Billboards_draw_far_to_near_and_the_clip_matrix_agrees_with_the_projection()
     {
         var camera = Kart(0f, 10f, new Vector3(0, 3, 0));
