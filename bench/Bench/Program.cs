@@ -4,6 +4,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["core"] = Bench.CoreFrameBenchmark.Run,
     ["sprites"] = Bench.SpriteBenchmark.Run,
     ["physics"] = Bench.PhysicsBenchmark.Run,
+    ["physics2d"] = Bench.Physics2DBenchmark.Run,
     ["fuzz"] = Bench.FuzzBenchmark.Run,
     ["audio"] = Bench.AudioLoadBenchmark.Run,
 };

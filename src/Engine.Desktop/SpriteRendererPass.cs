@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Tilemaps;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 using XMatrix = Microsoft.Xna.Framework.Matrix;
@@ -107,6 +108,7 @@ internal sealed class SpriteRendererPass
                 case ParticleSystemRenderer p: DrawParticles(p); break;
                 case LineRenderer l: DrawLine(l); break;
                 case TextRenderer t: DrawWorldText(t, items[i].View); break;
+                case TilemapRenderer m: DrawTilemap(m); break;
             }
             drawn++;
         }
@@ -236,6 +238,23 @@ internal sealed class SpriteRendererPass
             var view = ProjectView(p.Position);
             Put(assets.Get(s.Texture), s, ToXRect(s.Rect), view, Quaternion.Identity, size, p.FlipX, false, XnaColors.Premultiply(system.ColorOf(p)));
         }
+    }
+
+    private void DrawTilemap(TilemapRenderer r)
+    {
+        var map = r.Tilemap!;
+        var cells = TilemapDrawing.VisibleCells(map, currentCamera!);
+        var rotation = map.Transform.Rotation;
+        var scale = map.Transform.LossyScale;
+        for (var y = cells.YMin; y < cells.YMax; y++)
+            for (var x = cells.XMin; x < cells.XMax; x++)
+            {
+                var cell = new Vector3Int(x, y);
+                if (map.GetTile(cell) is not { } tile || TilemapDrawing.SpriteOf(tile) is not { } sprite) continue;
+                var tint = tile.color * map.color;
+                if (tint.A <= 0f) continue;
+                Put(assets.Get(sprite.Texture), sprite, ToXRect(sprite.Rect), ProjectView(map.GetCellAnchorWorld(cell)), rotation, scale, false, false, XnaColors.Premultiply(tint));
+            }
     }
 
     private void DrawWorldText(TextRenderer t, Vector2 view)

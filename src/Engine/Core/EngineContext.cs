@@ -27,6 +27,8 @@ public sealed class EngineContext
     internal readonly Dictionary<(Type, string), object?> LoadedResources = new();
     // Not read-only: NavMesh.Reset forgets a run's navigation without ending the run.
     internal Navigation.NavMesh.State Navigation = new();
+    /// <summary>Goes up with every change of any transform's pose (see <see cref="Transform.PoseStamp"/>).</summary>
+    internal int PoseClock;
     private Physics.Physics.State? physics3D;
     private Physics2D.Physics2D.State? physics2D;
 

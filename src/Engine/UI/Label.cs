@@ -67,9 +67,11 @@ public sealed class Label : Graphic
                 Text = run.Text, Font = font, FontSize = fontSize * scale, Bold = bold || run.Style.Bold, Italic = run.Style.Italic,
             });
         }
+        // Icons keep their own colours, so they read on any background; only the label's fading applies.
+        var glyphColor = new Color(1f, 1f, 1f, DrawColor(groupAlpha).A);
         foreach (var glyph in l.Sprites)
         {
-            var c = DrawColor(groupAlpha);
+            var c = glyphColor;
             if (c.A <= 0f) continue;
             list.Add(new UIDrawItem
             {

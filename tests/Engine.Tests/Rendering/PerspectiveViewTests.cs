@@ -124,3 +124,34 @@ public class TransparencySortTests : EngineTest
         Assert.Equal(new[] { "High", "Mid", "Low", "OnTop" }, all.Select(r => r.GameObject.Name));
     }
 }
+
+public class TilemapCullingTests : EngineTest
+{
+    [Fact]
+    public void Only_the_cells_in_view_with_a_cell_of_margin_are_drawn_and_a_perspective_view_takes_them_all()
+    {
+        var grid = Make("Grid").AddComponent<Engine.Tilemaps.Grid>();
+        var map = Make("Floor", grid.Transform).AddComponent<Engine.Tilemaps.Tilemap>();
+        var tile = new Engine.Tilemaps.Tile("floor");
+        for (var y = -50; y < 50; y++)
+            for (var x = -50; x < 50; x++) map.SetTile(new Engine.Tilemaps.Vector3Int(x, y), tile);
+        var camera = Make("Camera").AddComponent<Camera>();
+        camera.projection = CameraProjection.Side;
+        camera.orthographicSize = 5f;
+        camera.Transform.Position = new Vector3(10.5f, -3.5f, -10f);
+
+        var cells = Engine.Tilemaps.TilemapDrawing.VisibleCells(map, camera);
+        var halfW = 5f * Screen.Width / Screen.Height;
+        Assert.Equal((int)MathF.Floor(10.5f - halfW) - 1, cells.XMin);
+        Assert.Equal((int)MathF.Floor(10.5f + halfW) + 2, cells.XMax);
+        Assert.Equal((-9 - 1, 1 + 2), (cells.YMin, cells.YMax));
+
+        camera.Transform.Position = new Vector3(48f, 0f, -10f); // half off the map's right edge
+        Assert.Equal(50, Engine.Tilemaps.TilemapDrawing.VisibleCells(map, camera).XMax);
+        camera.Transform.Position = new Vector3(500f, 0f, -10f);
+        Assert.Equal(0, Engine.Tilemaps.TilemapDrawing.VisibleCells(map, camera).Size.X);
+
+        camera.projection = CameraProjection.Perspective;
+        Assert.Equal(map.cellBounds, Engine.Tilemaps.TilemapDrawing.VisibleCells(map, camera));
+    }
+}
