@@ -4,12 +4,13 @@ using Engine;
 using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Rendering;
+using Engine.Tilemaps;
 
 namespace Bench;
 
 /// <summary>
 /// Frames per second of the arcade games' busiest views in the window loop at 1280x720, offscreen: a survival
-/// field (nine chunks of floor tiles, 150 creatures, 300 bullets, 600 world labels and 5,000 pickups, sorted
+/// field (nine chunks of tile map, 150 creatures, 300 bullets, 600 world labels and 5,000 pickups, sorted
 /// along y) and the kart race's perspective view (ground map, two horizon bands, 8 karts, 200 billboards).
 /// </summary>
 public static class ArcadeSceneBenchmark
@@ -40,17 +41,19 @@ public static class ArcadeSceneBenchmark
             cam.projection = CameraProjection.Side;
             cam.orthographicSize = 11.25f;
             cam.Transform.Position = new Vector3(0, 0, -10);
-            var floor = Resources.Load<Sprite>("sprites/haunted/floor")!;
+            // Nine 16 x 16 chunks of floor, as the survival map streams them round the player.
+            var grid = new GameObject("Grid").AddComponent<Grid>();
+            var floor = new Tile("floor", "sprites/haunted/floor");
             for (var cy = -1; cy <= 1; cy++)
                 for (var cx = -1; cx <= 1; cx++)
+                {
+                    var chunk = new GameObject("Chunk").AddComponent<Tilemap>();
+                    chunk.Transform.SetParent(grid.Transform, false);
                     for (var y = 0; y < 16; y++)
-                        for (var x = 0; x < 16; x++)
-                        {
-                            var r = new GameObject("Tile").AddComponent<SpriteRenderer>();
-                            r.sprite = floor;
-                            r.sortingLayerName = "Background";
-                            r.Transform.Position = new Vector3(cx * 16 + x - 8, cy * 16 + y - 8, 0);
-                        }
+                        for (var x = 0; x < 16; x++) chunk.SetTile(new Vector3Int(cx * 16 + x - 8, cy * 16 + y - 8), floor);
+                    var look = chunk.GameObject.AddComponent<TilemapRenderer>();
+                    look.sortingLayerName = "Background";
+                }
             var drift = new GameObject("Drift").AddComponent<Drift>();
             var random = new Random(1);
             void Many(string sprite, int count, float speed)

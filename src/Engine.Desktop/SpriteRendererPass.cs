@@ -38,6 +38,7 @@ internal sealed class SpriteRendererPass
     private readonly Texture2D white;
     private readonly AlphaTestEffect maskEffect;
     private readonly PerspectivePass perspective;
+    private readonly Dictionary<TextRenderer, (string text, float px, XVector2 extent)> extents = new(ReferenceEqualityComparer.Instance);
     private Item[] items = new Item[256];
     private (int layer, int order, Step step, float depth, long serial)[] keys = new (int, int, Step, float, long)[256];
     private int count;
@@ -263,7 +264,13 @@ internal sealed class SpriteRendererPass
         var px = MathF.Round(t.size * unitsToPixels);
         if (px < 1f) return;
         var font = assets.Get(t.font!, px);
-        var extent = font.MeasureString(t.text);
+        // Labels change their text far less often than they are drawn; measuring is a full layout of the line.
+        if (!extents.TryGetValue(t, out var known) || !ReferenceEquals(known.text, t.text) || known.px != px)
+        {
+            if (extents.Count > 8192) extents.Clear();
+            extents[t] = known = (t.text, px, font.MeasureString(t.text));
+        }
+        var extent = known.extent;
         var (ax, ay) = Anchor(t.alignment);
         var at = ToScreen(view) - new XVector2(extent.X * ax, extent.Y * ay);
         font.DrawText(batch, t.text, new XVector2(MathF.Round(at.X), MathF.Round(at.Y)), XnaColors.Premultiply(t.color));

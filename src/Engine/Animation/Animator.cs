@@ -39,6 +39,43 @@ public sealed class Animator : Behaviour
     public void SetTrigger(string name) => triggers.Add(name);
     public void ResetTrigger(string name) => triggers.Remove(name);
 
+    /// <summary>
+    /// A parameter's number for the id overloads, the same for a name throughout the run, so a component can
+    /// look its parameter names up once.
+    /// </summary>
+    public static int StringToHash(string name)
+    {
+        var id = StableHash(name);
+        lock (HashNames) HashNames[id] = name;
+        return id;
+    }
+
+    private static readonly Dictionary<int, string> HashNames = new();
+
+    private static int StableHash(string s)
+    {
+        unchecked
+        {
+            var h = (int)2166136261;
+            foreach (var c in s) h = (h ^ c) * 16777619;
+            return h;
+        }
+    }
+
+    private static string NameOf(int id)
+    {
+        lock (HashNames) return HashNames.TryGetValue(id, out var name) ? name : $"#{id}";
+    }
+
+    public void SetBool(int id, bool value) => SetBool(NameOf(id), value);
+    public void SetFloat(int id, float value) => SetFloat(NameOf(id), value);
+    public void SetInteger(int id, int value) => SetInteger(NameOf(id), value);
+    public void SetTrigger(int id) => SetTrigger(NameOf(id));
+    public void ResetTrigger(int id) => ResetTrigger(NameOf(id));
+    public bool GetBool(int id) => GetBool(NameOf(id));
+    public float GetFloat(int id) => GetFloat(NameOf(id));
+    public int GetInteger(int id) => GetInteger(NameOf(id));
+
     public bool GetBool(string name) => bools.GetValueOrDefault(name);
     public float GetFloat(string name) => floats.GetValueOrDefault(name);
     public int GetInteger(string name) => ints.GetValueOrDefault(name);

@@ -89,10 +89,11 @@ public sealed class DemoRisingLabels : Behaviour
     }
 }
 
-/// <summary>Plays a particle burst again every few seconds with a new start colour.</summary>
+/// <summary>Plays a particle burst again every few seconds with a new start colour, and its sound with it.</summary>
 public sealed class DemoBurstRepeater : Behaviour
 {
     public ParticleSystem? system;
+    public Engine.Audio.AudioSource? sound;
     public float interval = 1.5f;
     public Color[] colors = { Color.White };
     private float clock;
@@ -113,5 +114,6 @@ public sealed class DemoBurstRepeater : Behaviour
         if (system is null) return;
         if (colors.Length > 0) system.startColor = colors[next++ % colors.Length];
         system.Play();
+        sound?.Play();
     }
 }

@@ -117,7 +117,8 @@ public class AnimatorTests : EngineTest
         {
             new AnimatorTransition { from = "idle", to = "walk", conditions = new[] { new AnimatorCondition { parameter = "speed", mode = AnimatorConditionMode.Greater, threshold = 0.1f } } },
         };
-        animator.SetFloat("speed", 2f);
+        animator.SetFloat(Animator.StringToHash("speed"), 2f);
+        Assert.Equal(2f, animator.GetFloat("speed"));
         animator.Advance(0.25f);
         Assert.True(animator.GetCurrentStateInfo(0).IsName("walk"));
         var knightWalk = Clip(4f, true);
