@@ -17,7 +17,7 @@ namespace Engine.Desktop;
 internal sealed class UIRenderer
 {
     /// <summary>Drawn for labels that name no font, so an unfinished screen still shows its words.</summary>
-    public const string FallbackFontPath = "fonts/DejaVuSans";
+    public const string FallbackFontPath = Font.FallbackPath;
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
@@ -235,7 +235,7 @@ internal sealed class UIRenderer
         if (!fallbackLooked)
         {
             fallbackLooked = true;
-            fallbackFont = Resources.Load<Font>(FallbackFontPath);
+            fallbackFont = Font.Fallback;
         }
         return fallbackFont;
     }
