@@ -11,7 +11,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws a perspective camera's world: every sprite is a flat quad where its transform puts it (a ground map
-/// lies on x–z, a billboard carries the camera's rotation), horizon bands stand on the horizon row, and all of
+/// lies on x–z, a billboard carries the camera's rotation), particles face the camera, horizon bands stand on the horizon row, and all of
 /// it is sorted by layer, order, then distance (far first) so nearer billboards cover farther ones. Quads that
 /// share a texture go out in one draw call.
 /// </summary>
@@ -60,6 +60,7 @@ internal sealed class PerspectivePass
             {
                 case SpriteRenderer s: AddSprite(s, worldToClip); break;
                 case HorizonBand h: AddBand(h, view, targetWidth, targetHeight); break;
+                case ParticleSystemRenderer p: AddParticles(p, view, worldToClip); break;
             }
             drawn++;
         }
@@ -77,6 +78,7 @@ internal sealed class PerspectivePass
             if (!r.IsVisible || !camera.Sees(r.GameObject)) continue;
             float depth;
             if (r is HorizonBand) depth = float.MaxValue;
+            else if (r is ParticleSystemRenderer) depth = view.ToView(r.Transform.Position).Z;
             else if (r is SpriteRenderer s)
             {
                 depth = view.ToView(r.Transform.Position).Z;
@@ -115,6 +117,27 @@ internal sealed class PerspectivePass
         var c = XnaColors.Premultiply(r.color);
         // Texture rows run down, the quad's y up: the top edge takes v0.
         Quad(At(left, bottom), At(left + w, bottom), At(left + w, bottom + h), At(left, bottom + h), u0, u1, v1, v0, c);
+    }
+
+    /// <summary>Particles as small quads facing the camera, in the order they were emitted.</summary>
+    private void AddParticles(ParticleSystemRenderer r, in PerspectiveView view, XMatrix worldToClip)
+    {
+        var system = r.System!;
+        var particles = system.Particles;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            if (p.Sprite is not { } sprite) continue;
+            var texture = assets.Get(sprite.Texture);
+            Use(texture, SamplerState.PointClamp, worldToClip);
+            float u0 = sprite.Rect.X / (float)texture.Width, u1 = (sprite.Rect.X + sprite.Rect.Width) / (float)texture.Width;
+            float v0 = sprite.Rect.Y / (float)texture.Height, v1 = (sprite.Rect.Y + sprite.Rect.Height) / (float)texture.Height;
+            if (p.FlipX) (u0, u1) = (u1, u0);
+            var right = view.Right * (p.Size.X / 2f);
+            var up = view.Up * (p.Size.Y / 2f);
+            Quad(p.Position - right - up, p.Position + right - up, p.Position + right + up, p.Position - right + up, u0, u1, v1, v0,
+                XnaColors.Premultiply(system.ColorOf(p)));
+        }
     }
 
     private void AddBand(HorizonBand band, in PerspectiveView view, int targetWidth, int targetHeight)
