@@ -43,6 +43,6 @@ public sealed class LogRepeatCollapser
 
     private void EndRun((string line, int repeats) run)
     {
-        if (run.repeats > 0) output($"{run.line} (repeated {run.repeats} times)");
+        if (run.repeats > 0) output($"{run.line} (repeated {run.repeats} {(run.repeats == 1 ? "time" : "times")})");
     }
 }
