@@ -108,9 +108,7 @@ public partial class GloomWarren
 
     private static void ShowLayer(Tilemap? layer, bool shown)
     {
-        if (!layer.Alive()) return;
-        layer!.GameObject.SetActive(shown);
-        if (shown) layer.GetComponent<MazeTileSprites>()?.Draw();
+        if (layer.Alive()) layer!.GameObject.SetActive(shown);
     }
 
     private void ReadData(string? tile, Cell cell)

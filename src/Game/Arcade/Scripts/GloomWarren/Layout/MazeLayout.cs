@@ -27,6 +27,9 @@ public sealed class MazeLayout
 
     public const char Door = '-';
 
+    /// <summary>Where a tile's sprite is found: the maze sheet's sprite of the tile's own name.</summary>
+    public const string SpriteFolder = "sprites/gloom-warren/";
+
     private MazeLayout(string name, MazeLayer map, MazeLayer borders, MazeLayer data)
     {
         Name = name;
@@ -93,13 +96,12 @@ public sealed class MazeLayout
             var tilemap = go.AddComponent<Tilemap>();
             tilemap.tileAnchor = layer.TileAnchor;
             go.AddComponent<TilemapRenderer>().sortingOrder = order;
-            go.AddComponent<MazeTileSprites>().sortingOrder = order;
             for (int i = 0; i < layer.Width; i++)
                 for (int j = 0; j < layer.Height; j++)
                 {
                     int x = layer.Origin.x + i, y = layer.Origin.y + j;
                     if (layer.GetTile(x, y) is not { } name) continue;
-                    if (!tiles.TryGetValue(name, out var tile)) tiles[name] = tile = new Tile(name, MazeTileSprites.SpriteFolder + name);
+                    if (!tiles.TryGetValue(name, out var tile)) tiles[name] = tile = new Tile(name, SpriteFolder + name);
                     tilemap.SetTile(new Vector3Int(x, y), tile);
                 }
         }
