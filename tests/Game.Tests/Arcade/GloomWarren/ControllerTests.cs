@@ -207,16 +207,35 @@ public class ControllerTests : MazeTest
         Assert.Equal(Warren.PaletteEntry(1).map, c.map!.color);
     }
 
+    private const string Portals =
+        "#####B#\n" +
+        "A.....A\n" +
+        "#.#-#.#\n" +
+        "#.#G#.#\n" +
+        "#P....#\n" +
+        "#####B#\n";
+
+    [Fact]
+    public void A_player_running_out_over_the_left_edge_comes_in_from_the_right_still_running_left()
+    {
+        var c = Controller(("portals", Portals));
+        c.StartGame();
+        host.StepSeconds(4.1f);
+        var player = c.player!;
+        held.Add(EButtonAction.MoveUp);
+        Assert.True(host.StepUntil(() => player.Transform.Position == At(c.board!, 1, 1).worldPosition, 60), $"at {player.Transform.Position}, playing {player.IsPlaying}, {c.board!.CellAtWorldPosition(player.Transform.Position)}");
+        held.Clear();
+        held.Add(EButtonAction.MoveLeft);
+        Assert.True(host.StepUntil(() => player.Transform.Position.X > 1f, 60), "carried to the right end");
+        Assert.Equal((-1, 0), player.boardRunner!.currentDirection);
+        host.Step(5);
+        Assert.True(player.Transform.Position.X < 3.4f, "and on its way left again"); // the right end is x = 3.5
+    }
+
     [Fact]
     public void Portals_pair_by_row_and_by_column_with_the_way_out_over_the_edge()
     {
-        var c = Controller(("portals",
-            "#####B#\n" +
-            "A.....A\n" +
-            "#.#-#.#\n" +
-            "#.#G#.#\n" +
-            "#P....#\n" +
-            "#####B#\n"));
+        var c = Controller(("portals", Portals));
         c.StartGame();
         var ends = Runtime.FindAll<GwnTeleport>().Select(t => (t.outCell!.position, t.requiredDirection,
             at: c.board!.CellAtWorldPosition(t.Transform.Position)!.position)).OrderBy(t => t.at).ToList();

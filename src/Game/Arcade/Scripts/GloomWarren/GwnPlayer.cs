@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Animation;
 using Engine.Physics2D;
 using Engine.Rendering;
 using KVRConsoles;
@@ -14,11 +15,12 @@ public class GwnPlayer : FSM<GwnPlayer.States>
 {
     public enum States { Alive = 0, Dead = 1 }
 
-    public static readonly string Live = "live";
-    public static readonly string Die = "die";
+    public static readonly int Live = Animator.StringToHash("live");
+    public static readonly int Die = Animator.StringToHash("die");
 
     public BoardRunner? boardRunner;
     public Collider2D? _collider;
+    public Animator? animator;
 
     /// <summary>Playing: woken by the level start and not yet dead or frozen.</summary>
     public bool IsPlaying => fsm is not null && currentState == States.Alive;
@@ -27,6 +29,7 @@ public class GwnPlayer : FSM<GwnPlayer.States>
     {
         boardRunner ??= GetComponent<BoardRunner>();
         _collider ??= GetComponent<Collider2D>();
+        animator ??= GetComponent<Animator>();
     }
 
     public override void OnStart()
@@ -67,7 +70,7 @@ public class GwnPlayer : FSM<GwnPlayer.States>
 
     private IEnumerator Alive()
     {
-        Trigger(Live);
+        if (animator.Alive()) animator!.SetTrigger(Live);
         if (_collider.Alive()) _collider!.Enabled = true;
         if (boardRunner.Alive())
         {
@@ -81,13 +84,10 @@ public class GwnPlayer : FSM<GwnPlayer.States>
     private IEnumerator Dead()
     {
         if (GetComponent<SpriteRenderer>() is { } sprite) sprite.flipX = false;
-        Trigger(Die);
+        if (animator.Alive()) animator!.SetTrigger(Die);
         if (boardRunner.Alive()) boardRunner!.speedModifier = 0f;
         if (_collider.Alive()) _collider!.Enabled = false;
         EventBus.Raise(new GameEvent_PlayerDeath());
         yield break;
     }
-
-    // The player's animations arrive with its animator; until then the triggers have nowhere to go.
-    private void Trigger(string name) { }
 }
