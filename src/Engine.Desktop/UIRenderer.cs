@@ -17,7 +17,7 @@ namespace Engine.Desktop;
 internal sealed class UIRenderer
 {
     /// <summary>Drawn for labels that name no font, so an unfinished screen still shows its words.</summary>
-    public const string FallbackFontPath = "fonts/DejaVuSans";
+    public const string FallbackFontPath = Font.FallbackPath;
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
@@ -56,7 +56,7 @@ internal sealed class UIRenderer
                     if (TextureCameras.Shown(item, assets) is { } tex) Stretch(tex, map.Rect(item.Rect), item.Color);
                     break;
                 case UIDrawKind.InlineSprite:
-                    if (item.Sprite is { } s) DrawSprite(s, map.Rect(item.Rect), item.Color);
+                    if (item.Sprite is { } s) DrawGlyph(s, map.Rect(item.Rect), item.Color);
                     break;
                 case UIDrawKind.PushClip:
                     // The list hands nested clips over already intersected; the viewport still bounds them.
@@ -192,6 +192,19 @@ internal sealed class UIRenderer
     private void DrawSprite(Sprite sprite, TargetRect r, EColor color) =>
         Blit(sprite, r, new XRect(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height), color);
 
+    // A key or button icon keeps its pixels square and whole: the nearest whole-number scale of its own height to
+    // the line's, centred on its place in the line, on whole pixels.
+    private void DrawGlyph(Sprite sprite, TargetRect r, EColor color)
+    {
+        var w = sprite.Rect.Width;
+        var h = sprite.Rect.Height;
+        if (w <= 0 || h <= 0) return;
+        var k = MathF.Max(1f, MathF.Round(r.Height / h));
+        var x = MathF.Round(r.X + (r.Width - w * k) / 2f);
+        var y = MathF.Round(r.Y + (r.Height - h * k) / 2f);
+        DrawSprite(sprite, new TargetRect(x, y, w * k, h * k), color);
+    }
+
     private void Blit(Sprite sprite, TargetRect r, XRect source, EColor color)
     {
         if (r.Width <= 0 || r.Height <= 0 || source.Width <= 0 || source.Height <= 0) return;
@@ -222,7 +235,7 @@ internal sealed class UIRenderer
         if (!fallbackLooked)
         {
             fallbackLooked = true;
-            fallbackFont = Resources.Load<Font>(FallbackFontPath);
+            fallbackFont = Font.Fallback;
         }
         return fallbackFont;
     }

@@ -2,7 +2,7 @@ using ArtTool;
 using ArtTools;
 
 // Writes the placeholder sprite sheet (one PNG atlas and the JSON that cuts it into named sprites) and the
-// results screen's grade badges under ui/.
+// results screen's grade badges and the dialogue portraits under ui/.
 // Usage: dotnet run --project tools/ArtTool [output folder, default content/sprites]
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sprites");
 Directory.CreateDirectory(outDir);
@@ -37,6 +37,7 @@ for (var y = 0; y < OrbSize; y++)
 sheet.Name("orb32", 0, oy, OrbSize, OrbSize, 0.5f, 0.5f);
 sheet.Save(outDir, "haunted");
 RankBadges.Write(Path.Combine(outDir, "ui"));
+Portraits.Write(Path.Combine(outDir, "ui"));
 
 // A stream of spectral water on an image of its own: a scrolled texture wraps round its whole image, so it
 // must not sit in the atlas. The waves repeat across its width so the wrap is seamless.

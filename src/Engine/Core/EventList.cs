@@ -66,7 +66,8 @@ public class EventList
         }
     }
 
-    internal virtual EventList CreateEmpty() => new();
+    // A copy keeps the list's own type, so a field declared as a subclass of a list still takes it.
+    internal EventList CreateEmpty() => (EventList)Activator.CreateInstance(GetType())!;
 
     internal EventList CloneRemapped(Func<EngineObject, EngineObject> remap)
     {
@@ -103,6 +104,5 @@ public class EventList<T> : EventList
         }
     }
 
-    internal override EventList CreateEmpty() => new EventList<T>();
     internal override Type? ValueType => typeof(T);
 }

@@ -66,10 +66,30 @@ public sealed class AudioLintTests : IDisposable
             .Where(f => f.GetCustomAttribute<VoiceClipNameAttribute>() is not null)
             .Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
 
+    /// <summary>Field names that hold a line group's name, whose numbered clips (or one unnumbered clip) are played.</summary>
+    private static HashSet<string> GroupFields() =>
+        typeof(GrellVoiceClipManager).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            .Where(f => f.GetCustomAttribute<VoiceLineGroupAttribute>() is not null)
+            .Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The clips a line group loads: "-01", "-02", … while they exist, else the one without an index.</summary>
+    private static IEnumerable<string> GroupClips(string group)
+    {
+        if (Resources.Load<AudioClip>(GrellVoiceClipManager.ClipPath(group, 1)) is null)
+        {
+            yield return GrellVoiceClipManager.BasePath(group);
+            yield break;
+        }
+        for (var n = 1; Resources.Load<AudioClip>(GrellVoiceClipManager.ClipPath(group, n)) is not null; n++)
+            yield return GrellVoiceClipManager.ClipPath(group, n);
+    }
+
     /// <summary>Every sound path in the data outside the sound lists, with the file that names it.</summary>
     private static List<(string Path, string Where)> DataReferences()
     {
         var voiceFields = VoiceFields();
+        var groupFields = GroupFields();
         var found = new List<(string, string)>();
         var lists = Path.Combine(Content, "audio", "lists");
         foreach (var file in Directory.GetFiles(Content, "*.json", SearchOption.AllDirectories))
@@ -88,6 +108,7 @@ public sealed class AudioLintTests : IDisposable
                     case JsonValueKind.String:
                         var s = e.GetString()!;
                         if (property is not null && voiceFields.Contains(property) && s.Length > 0) found.Add((GrellVoiceClipManager.BasePath(s), where));
+                        else if (property is not null && groupFields.Contains(property) && s.Length > 0) found.AddRange(GroupClips(s).Select(c => (c, where)));
                         else if (s.StartsWith("audio/", StringComparison.OrdinalIgnoreCase)) found.Add((s, where));
                         break;
                 }

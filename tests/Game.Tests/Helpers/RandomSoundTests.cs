@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Audio;
 using Engine.Hosting;
 using VRX;
@@ -11,19 +10,8 @@ public sealed class RandomSoundTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private static AudioClip Clip(string name)
-    {
-        // A tenth of a second of 8-bit mono silence.
-        var data = new byte[800];
-        var wav = new List<byte>();
-        void Ascii(string s) => wav.AddRange(Encoding.ASCII.GetBytes(s));
-        void I32(int v) => wav.AddRange(BitConverter.GetBytes(v));
-        void I16(short v) => wav.AddRange(BitConverter.GetBytes(v));
-        Ascii("RIFF"); I32(36 + data.Length); Ascii("WAVE");
-        Ascii("fmt "); I32(16); I16(1); I16(1); I32(8000); I32(8000); I16(1); I16(8);
-        Ascii("data"); I32(data.Length); wav.AddRange(data);
-        return AudioClip.FromBytes(name, wav.ToArray());
-    }
+    // A tenth of a second of 8-bit mono silence.
+    private static AudioClip Clip(string name) => AudioClip.FromBytes(name, Engine.Tests.SilentWav.Bytes());
 
     private static PlayRandomSFX Player(int clipCount)
     {

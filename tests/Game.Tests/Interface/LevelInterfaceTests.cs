@@ -56,7 +56,13 @@ public sealed class LevelInterfaceTests : IDisposable
         var line = GrellDeathScreen.lastVoicePlayed;
         Assert.Equal(new[] { $"Death 0{line + 1} ENG", "death-sting" }, audio.Played);
         var subtitle = death.GameObject.Transform.Find("Subtitle")!.GameObject.GetComponent<Label>()!;
-        Assert.Equal(line == 0 ? "Not like this..." : "I'll be back for you.", subtitle.Text);
+        var spoken = line == 0 ? "Not like this..." : "I'll be back for you.";
+        // The line types out: part of it after a few frames, all of it after a second or two.
+        fx.Host.Step(20);
+        Assert.StartsWith(subtitle.Text, spoken);
+        Assert.InRange(subtitle.Text.Length, 1, spoken.Length - 1);
+        fx.Host.StepSeconds(2f);
+        Assert.Equal(spoken, subtitle.Text);
 
         death.GameObject.Transform.Find("Continue")!.GameObject.GetComponent<Button>()!.Press();
         fx.Host.Step();

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace VRX;
 
@@ -13,6 +14,8 @@ public sealed class GrellSpriteAnimator : Behaviour
     private const float LastProgress = 0.999f;
 
     public SpriteRenderer? renderer;
+    /// <summary>An interface image to flip instead of a renderer (a dialogue portrait); it is not depth-sorted.</summary>
+    public Image? image;
     public GrellSpriteSequence? targetSequence;
     public float spriteProgression;
     public bool indexNotPerc;
@@ -37,6 +40,11 @@ public sealed class GrellSpriteAnimator : Behaviour
 
     public override void OnLateUpdate()
     {
+        if (renderer is null && image.Alive())
+        {
+            FlipImage();
+            return;
+        }
         if (renderer is null || (!renderAnyway && !SpriteVisibility.IsSeen(renderer))) return;
         var seq = targetSequence;
         if (seq is null) return;
@@ -45,6 +53,15 @@ public sealed class GrellSpriteAnimator : Behaviour
         if (i >= 0) renderer.sprite = seq.sprites[i];
         if (!doNotSort)
             renderer.sortingOrder = seq.lockSort ? -seq.sortingOffset : GrellSpritePosSort.getSortValue(Transform, seq.sortingOffset);
+    }
+
+    private void FlipImage()
+    {
+        var seq = targetSequence;
+        if (seq is null || !image!.IsActiveAndEnabled) return;
+        animation?.SetSpeed(1f / (animTime * seq.durationMultiplier));
+        var i = FrameIndex(spriteProgression, seq.sprites.Length, reverse || seq.reverse, indexNotPerc);
+        if (i >= 0) image.sprite = seq.sprites[i];
     }
 
     public override void OnDisable() => spriteProgression = 0f;

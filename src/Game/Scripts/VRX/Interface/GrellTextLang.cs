@@ -47,6 +47,8 @@ public class GrellTextLang : Behaviour
     public void SetText(string setter)
     {
         Log.Error("We try to set text to " + setter);
+        // A label whose own loading is switched off (a dialogue's speaker name) has not looked for its labels yet.
+        FindLabels();
         var label = text ?? richText;
         if (label is not null) label.text = setter;
     }
