@@ -81,6 +81,7 @@ public sealed class ArcadeScreenTests : IDisposable
         Assert.Equal("clips/wrk-soon", screen.player!.clip!.Path);
         Assert.True(screen.player.IsPlaying);
         Assert.Equal("Coming soon: not installed yet.", Text(screen.statusText));
+        Assert.Same(screen.Buttons[3].Toggle, screen.playButton!.navigation.selectOnLeft);
 
         screen.PlayGame();
         fx.Core.Host.Step(30);

@@ -45,6 +45,8 @@ public class GrellArcadeScreen : GrellScreenBase
     /// <summary>Says "coming soon" for a cabinet not installed, and when Play is refused.</summary>
     public Label? statusText;
     public CanvasGroup? cg;
+    /// <summary>Play; moving up or left from it goes back to the chosen cabinet.</summary>
+    public Button? playButton;
     public minigame[] minigames = [];
     public int destination;
     public GrellMinigameManager? minigameManager;
@@ -114,6 +116,8 @@ public class GrellArcadeScreen : GrellScreenBase
         }
 
         destination = index;
+        if (playButton.Alive() && index < buttons.Count && buttons[index].Toggle is { } toggle)
+            playButton!.navigation.selectOnUp = playButton.navigation.selectOnLeft = toggle;
         ShowLogo(game.gameLogo);
         ArchiveTexts.Show(statusText, installed ? "" : ArchiveTexts.Box(ComingSoonKey, 0));
         ArchiveTexts.Show(hiScoreText, ScoreText(doc[SaveKeys.ArcadeData], game, index));
