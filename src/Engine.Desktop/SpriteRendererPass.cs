@@ -265,7 +265,9 @@ internal sealed class SpriteRendererPass
                 rect.Y -= (int)MathF.Floor(offset.Y * texture.Height);
             }
         }
-        var tint = XnaColors.Premultiply(r.color);
+        // A material's tint multiplies the renderer's colour (a see-through alpha for a vanished body).
+        var colour = material is not null && material.HasProperty(Material.Tint) ? r.color * material.GetColor(Material.Tint) : r.color;
+        var tint = XnaColors.Premultiply(colour);
         draw.Picture = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
 
         var flash = material?.GetFloat(Material.FlashAmount) ?? 0f;
