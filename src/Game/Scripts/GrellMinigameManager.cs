@@ -23,9 +23,23 @@ public class GrellMinigameManager : Behaviour
 
     public void InitHighScores()
     {
+        // This runs by itself each time the room starts: a document it cannot read must not be saved over with
+        // nothing but the arcade records.
+        var text = GrellGameManager.GameData;
+        if (!string.IsNullOrWhiteSpace(text) && !IsJsonObject(text))
+        {
+            Log.Error("GrellMinigameManager: the save document is not a JSON object; the arcade records are not merged");
+            return;
+        }
         var doc = ArchiveDocument.Parse();
         Merge(doc);
         ArchiveDocument.StoreAndSave(doc);
+    }
+
+    private static bool IsJsonObject(string text)
+    {
+        try { return JsonNode.Parse(text).IsObject; }
+        catch (JsonParseException) { return false; }
     }
 
     /// <summary>The merge on a parsed document; the statics and the document both change.</summary>

@@ -83,4 +83,16 @@ public sealed class MinigameMergeTests : IDisposable
         Assert.Equal(first, fx.Document.ToJson());
         Assert.Equal(12, ArcadeRecords.GloomWarren.curHighScore);
     }
+
+    [Fact]
+    public void A_document_that_is_not_an_object_is_left_alone()
+    {
+        GrellGameManager.GameData = "[1,2]";
+        Hold(maze: 50);
+        using var log = Log.Capture();
+        new GameObject("Minigames").AddComponent<GrellMinigameManager>().InitHighScores();
+        Assert.Equal("[1,2]", GrellGameManager.GameData);
+        Assert.False(File.Exists(fx.Core.SavePath));
+        Assert.True(log.Contains("the arcade records are not merged"));
+    }
 }
