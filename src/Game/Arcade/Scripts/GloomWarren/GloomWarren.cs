@@ -40,7 +40,12 @@ public partial class GloomWarren : FSM<GloomWarren.States>
     private GwnPlayer? _player;
     internal int totalCoins;
     internal int score;
-    public static int curHighScore;
+    /// <summary>The maze's best score of the run; it lives with the arcade records, which the cabinet merges into the save.</summary>
+    public static int curHighScore
+    {
+        get => ArcadeRecords.GloomWarren.curHighScore;
+        set => ArcadeRecords.GloomWarren.curHighScore = value;
+    }
     internal bool highScoreReached;
     internal int playerLifes;
     internal int ghostEatenChain;
@@ -51,9 +56,6 @@ public partial class GloomWarren : FSM<GloomWarren.States>
     internal Routine? powerupRoutine;
 
     public GwnPlayer? player => _player.Alive() ? _player : null;
-
-    // The best score lives for the run of the program; an engine reset (a new test) starts it from nothing.
-    static GloomWarren() => Runtime.OnReset(() => curHighScore = 0);
 
     public override void OnStart() => ChangeState(States.MainMenu);
 
