@@ -102,7 +102,9 @@ public class VaultContentTests : IDisposable
         Assert.True(vault.gameTime > 0.5f);
 
         var first = vault.player;
+        Vault.gameIsOver = true; // as at a run's end, so the clock streams no more
         vault.ClearGame();
+        Assert.Empty(vault.tilemapChunking.chunkTiles);
         host.Step();
         Assert.False(first.Alive());
         Assert.True(vault.tilemapChunking.Alive());

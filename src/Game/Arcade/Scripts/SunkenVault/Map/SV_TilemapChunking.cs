@@ -77,7 +77,8 @@ public class SV_TilemapChunking : Behaviour
     public static (int x, int y) ChunkOf(Vector3 position) =>
         ((int)MathF.Floor(position.X / ChunkWorldSize), (int)MathF.Floor(position.Y / ChunkWorldSize));
 
-    public void UpdateMap(Component? player) => UpdateMap(player?.Transform);
+    // A player removed by a clear has no position to stream round.
+    public void UpdateMap(Component? player) => UpdateMap(player.Alive() ? player!.Transform : null);
 
     /// <summary>Keeps the 3 × 3 block round the player built; nothing happens while the player stays in its chunk.</summary>
     public void UpdateMap(Transform? playerTransform)
