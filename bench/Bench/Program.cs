@@ -4,8 +4,12 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["core"] = Bench.CoreFrameBenchmark.Run,
     ["sprites"] = Bench.SpriteBenchmark.Run,
     ["physics"] = Bench.PhysicsBenchmark.Run,
+    ["physics2d"] = Bench.Physics2DBenchmark.Run,
     ["fuzz"] = Bench.FuzzBenchmark.Run,
     ["audio"] = Bench.AudioLoadBenchmark.Run,
+    ["sprites-vs-raw"] = Bench.SpritesVsRawBenchmark.Run,
+    ["core-vs-plain"] = Bench.CoreVsPlainBenchmark.Run,
+    ["level01"] = Bench.Level01PlayBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

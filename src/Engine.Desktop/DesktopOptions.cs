@@ -16,11 +16,13 @@ public sealed class DesktopOptions
     public bool FixedDt { get; set; }
     public bool Offscreen { get; set; }
     public string? Scene { get; set; }
+    /// <summary>Seeds the shared random generator at start and at every scene load.</summary>
+    public int? Seed { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
     public const string Usage =
-        "options: --frames N | --screenshot FILE | --screenshot-at N FILE (repeatable) | --input FILE | --fixed-dt | --offscreen | --scene NAME";
+        "options: --frames N | --screenshot FILE | --screenshot-at N FILE (repeatable) | --input FILE | --fixed-dt | --offscreen | --scene NAME | --seed N";
 
     /// <summary>Parses the arguments; a bad argument throws an ArgumentException whose message says which.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -55,6 +57,11 @@ public sealed class DesktopOptions
                 case "--fixed-dt": o.FixedDt = true; break;
                 case "--offscreen": o.Offscreen = true; break;
                 case "--scene": o.Scene = Next("a scene name"); break;
+                case "--seed":
+                    var seed = Next("a seed");
+                    o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n
+                        : throw new ArgumentException($"{a}: '{seed}' is not a whole number");
+                    break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }

@@ -30,6 +30,15 @@ public sealed class DesktopOptionsTests
     public void A_bad_command_line_is_refused(params string[] args) =>
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
 
+    [Fact]
+    public void A_seed_is_any_whole_number_and_nothing_else()
+    {
+        Assert.Equal(-7, DesktopOptions.Parse(new[] { "--seed", "-7" }).Seed);
+        Assert.Null(DesktopOptions.Parse(Array.Empty<string>()).Seed);
+        foreach (var bad in new[] { new[] { "--seed" }, new[] { "--seed", "1.5" }, new[] { "--seed", "x" } })
+            Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(bad));
+    }
+
     [Theory]
     [InlineData("--screenshot", "")]
     [InlineData("--frames", "5", "--screenshot-at", "10", "f.png")]

@@ -19,6 +19,7 @@ public sealed class EngineContext
 {
     internal readonly Time.State Clock = new();
     internal readonly Runtime.State Frame = new();
+    internal readonly FrameTimes.State FrameTimes = new();
     internal readonly RoutineScheduler.State Routines = new();
     internal readonly DelayedCalls.State DelayedCalls = new();
     internal readonly System.Collections.Concurrent.ConcurrentQueue<Action> MainThreadWork = new();
@@ -27,6 +28,8 @@ public sealed class EngineContext
     internal readonly Dictionary<(Type, string), object?> LoadedResources = new();
     // Not read-only: NavMesh.Reset forgets a run's navigation without ending the run.
     internal Navigation.NavMesh.State Navigation = new();
+    /// <summary>Goes up with every change of any transform's pose (see <see cref="Transform.PoseStamp"/>).</summary>
+    internal int PoseClock;
     private Physics.Physics.State? physics3D;
     private Physics2D.Physics2D.State? physics2D;
 

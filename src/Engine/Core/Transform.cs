@@ -25,26 +25,45 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
+
+    /// <summary>
+    /// When this transform's own pose or parent last changed, on the run's pose clock. The latest stamp along
+    /// the parent chain (<see cref="ChainPoseStamp"/>) tells a reader that caches world poses (the flat physics
+    /// world) whether anything that places the object moved since it looked.
+    /// </summary>
+    internal int PoseStamp { get; private set; }
+
+    internal int ChainPoseStamp
+    {
+        get
+        {
+            int latest = 0;
+            for (var t = this; t is not null; t = t.Parent) latest = Math.Max(latest, t.PoseStamp);
+            return latest;
+        }
+    }
+
+    private void Touch() => PoseStamp = ++EngineContext.Current.PoseClock;
 
     public Vector3 LocalEulerAngles
     {
         get => Engine.Rotation.ToEuler(localRotation);
-        set => localRotation = Engine.Rotation.Euler(value);
+        set { localRotation = Engine.Rotation.Euler(value); Touch(); }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set { localPosition = Parent is null ? value : Parent.InverseTransformPoint(value); Touch(); }
     }
 
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => localRotation = Parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set { localRotation = Parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value); Touch(); }
     }
 
     public Vector3 EulerAngles
@@ -129,6 +148,7 @@ public sealed class Transform : Component
         if (Parent is not null) Parent.children.Remove(this);
         else GameObject.scene?.RemoveRoot(GameObject);
         Parent = newParent;
+        Touch();
         if (newParent is not null)
         {
             newParent.children.Add(this);

@@ -9,9 +9,11 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly string dataFolder;
 
-    public HeadlessHost(float frameTime = 1f / 60f, string? contentRoot = null)
+    /// <param name="seed">Seeds the shared random generator at start and at every scene load, so the run repeats.</param>
+    public HeadlessHost(float frameTime = 1f / 60f, string? contentRoot = null, int? seed = null)
     {
         EngineContext.BeginRun();
+        if (seed is { } s) SharedRandom.SeedRun(s);
         if (contentRoot is not null) Resources.ContentRoot = contentRoot;
         else Resources.ResetContentRoot();
         Resources.ClearCache();

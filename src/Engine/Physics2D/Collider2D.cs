@@ -20,8 +20,20 @@ public abstract class Collider2D : Behaviour
     public Vector2 offset;
 
     internal int Proxy = -1;
+    /// <summary>The world body the collider moves with: its rigidbody's, or one of its own (see Physics2D.Attach).</summary>
     internal int Body = -1;
+    internal bool OwnsBody;
     internal int SyncedLayer = -1;
+    // What the world's shape was made from: the pose stamp of the transform chain and the shape's own numbers.
+    // Most colliders never move, and comparing these is far cheaper than making the shape again.
+    internal int SyncedStamp = -1;
+    internal Vector4 SyncedParams;
+
+    /// <summary>The shape's own numbers (offset and size), so a change made by code is seen.</summary>
+    internal abstract Vector4 ShapeParams { get; }
+
+    /// <summary>The nearest simulated body on this object or above it, or none.</summary>
+    public Rigidbody2D? AttachedRigidbody { get; internal set; }
 
     public bool IsTrigger { get => isTrigger; set => isTrigger = value; }
     public Vector2 Offset { get => offset; set => offset = value; }
@@ -53,6 +65,8 @@ public sealed class BoxCollider2D : Collider2D
 
     public Vector2 Size { get => size; set => size = value; }
 
+    internal override Vector4 ShapeParams => new(offset.X, offset.Y, size.X, size.Y);
+
     public override Shape WorldShape()
     {
         Pose(out var c, out float angle, out var scale);
@@ -66,6 +80,8 @@ public sealed class CircleCollider2D : Collider2D
     public float radius = 0.5f;
 
     public float Radius { get => radius; set => radius = value; }
+
+    internal override Vector4 ShapeParams => new(offset.X, offset.Y, radius, 0);
 
     public override Shape WorldShape()
     {

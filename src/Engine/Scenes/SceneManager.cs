@@ -191,6 +191,7 @@ public static class SceneManager
         if (mode == LoadSceneMode.Single || S.Active is null) S.Active = scene;
         foreach (var root in staged.Roots) scene.AddRoot(root);
         Log.Info($"Loaded scene '{staged.Name}'");
+        SharedRandom.SceneLoading();
         foreach (var root in staged.Roots)
             if (root.IsAlive && root.ActiveInHierarchy) Lifecycle.HierarchyActivityChanged(root, true);
         S.SceneLoaded?.Invoke(scene, mode);

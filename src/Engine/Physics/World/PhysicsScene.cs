@@ -6,11 +6,11 @@ namespace Engine.Physics;
 /// buffers queries reuse. Each facade keeps its own sync and callbacks; <see cref="EngineContext"/> holds
 /// one scene of each, so a new run starts with empty worlds.
 /// </summary>
-internal class PhysicsScene<TCollider>(IFixedStepSystem step, int idBufferSize, int hitBufferSize)
+internal class PhysicsScene<TCollider>(IFixedStepSystem step, int idBufferSize, int hitBufferSize, float cellSize = 4f)
 {
     private bool stepping;
 
-    public readonly PhysicsWorld World = new();
+    public readonly PhysicsWorld World = new(cellSize);
     public readonly List<TCollider> Colliders = new();
     public int[] Ids = new int[idBufferSize];
     public WorldHit[] Hits = new WorldHit[hitBufferSize];

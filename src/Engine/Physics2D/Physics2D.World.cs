@@ -1,0 +1,259 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Physics2D;
+
+public static partial class Physics2D
+{
+    /// <summary>The flat world of one run: the part shared with the 3-D facade, plus the bodies and when it was last synced.</summary>
+    internal sealed class State() : PhysicsScene<Collider2D>(System, idBufferSize: 16, hitBufferSize: 16, cellSize: CellSize)
+    {
+        public readonly List<Rigidbody2D> Bodies = new();
+        public Vector2 Gravity = new(0, -9.81f);
+        public int SyncedFrame = -1;
+        public readonly int[] RelaxIds = new int[64];
+    }
+
+    private static readonly FlatStep System = new();
+    /// <summary>
+    /// Hash cells of one unit: flat arcade bodies are about that size, and in a crowd of them the 3-D world's
+    /// four-unit cells hand every body a few hundred neighbours to test (measured in the physics2d bench).
+    /// </summary>
+    private const float CellSize = 1f;
+    private static readonly Collision2D SharedCollision = new();
+
+    private static State S => EngineContext.Current.Physics2D;
+    private static PhysicsWorld world => S.World;
+
+    // ---- keeping the world in step with the objects ----
+
+    /// <summary>Takes every collider from its transform now.</summary>
+    public static void SyncTransforms()
+    {
+        var colliders = S.Colliders;
+        for (int i = 0; i < colliders.Count; i++) Sync(colliders[i]);
+        S.SyncedFrame = Time.FrameCount;
+    }
+
+    private static void PrepareQuery()
+    {
+        if (S.SyncedFrame != Time.FrameCount) SyncTransforms();
+    }
+
+    private static void Sync(Collider2D c)
+    {
+        int stamp = c.Transform.ChainPoseStamp;
+        var numbers = c.ShapeParams;
+        if (stamp != c.SyncedStamp || numbers != c.SyncedParams)
+        {
+            c.SyncedStamp = stamp;
+            c.SyncedParams = numbers;
+            var shape = c.WorldShape();
+            ref readonly var now = ref world.GetShape(c.Proxy);
+            if (now.Center != shape.Center || now.Rotation != shape.Rotation || now.HalfExtents != shape.HalfExtents || now.Radius != shape.Radius)
+            {
+                world.SetShape(c.Proxy, shape);
+                // A solid collider with no rigidbody that code moves starts looking for the triggers it touches.
+                if (c.AttachedRigidbody is null && !c.isTrigger && !c.OwnsBody) Attach(c, null, searching: true);
+            }
+        }
+        S.SyncLayerAndTrigger(c.Proxy, c.GameObject.Layer, ref c.SyncedLayer, c.isTrigger);
+        if (c.AttachedRigidbody is null && c.OwnsBody && c.isTrigger) Attach(c, null);
+    }
+
+    internal static void Register(Collider2D c)
+    {
+        if (c.Proxy >= 0) return;
+        S.EnsureStepping();
+        c.SyncedStamp = c.Transform.ChainPoseStamp;
+        c.SyncedParams = c.ShapeParams;
+        c.Proxy = world.CreateCollider(c.WorldShape(), c.GameObject.Layer, c.isTrigger, c);
+        c.SyncedLayer = c.GameObject.Layer;
+        Attach(c, NearestBody(c.Transform));
+        S.Colliders.Add(c);
+    }
+
+    internal static void Unregister(Collider2D c)
+    {
+        if (c.Proxy < 0) return;
+        Attach(c, null, destroying: true);
+        world.DestroyCollider(c.Proxy);
+        c.Proxy = -1;
+        S.Colliders.Remove(c);
+    }
+
+    internal static void Register(Rigidbody2D b)
+    {
+        if (b.BodyId >= 0) return;
+        S.EnsureStepping();
+        b.BodyId = world.CreateBody(b.mass, b.bodyType != RigidbodyType2D.Dynamic, b);
+        S.Bodies.Add(b);
+        foreach (var c in S.Colliders)
+            if (c.AttachedRigidbody != b && NearestBody(c.Transform) == b) Attach(c, b);
+    }
+
+    internal static void Unregister(Rigidbody2D b)
+    {
+        if (b.BodyId < 0) return;
+        int id = b.BodyId;
+        b.BodyId = -1;
+        S.Bodies.Remove(b);
+        foreach (var c in S.Colliders)
+            if (c.AttachedRigidbody == b) Attach(c, NearestBody(c.Transform));
+        world.DestroyBody(id);
+    }
+
+    private static Rigidbody2D? NearestBody(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Rigidbody2D>() is { BodyId: >= 0 } b) return b;
+        return null;
+    }
+
+    /// <summary>
+    /// Joins a collider to a body. The world only seeks contacts around colliders on a body. A collider with no
+    /// rigidbody is only found by others, which is what keeps thousands of pickups and walls cheap: they are never
+    /// the side that searches. The exception is a solid one that code moves (<paramref name="searching"/>): it gets
+    /// a still body of its own from its first move on, so it still finds the triggers it is moved into.
+    /// </summary>
+    private static void Attach(Collider2D c, Rigidbody2D? body, bool destroying = false, bool searching = false)
+    {
+        if (c.OwnsBody) { world.DestroyBody(c.Body); c.OwnsBody = false; }
+        c.AttachedRigidbody?.Colliders.Remove(c);
+        c.AttachedRigidbody = body;
+        body?.Colliders.Add(c);
+        c.Body = body?.BodyId ?? -1;
+        if (body is null && !c.isTrigger && !destroying && searching)
+        {
+            c.Body = world.CreateBody(1f, isKinematic: true, c);
+            c.OwnsBody = true;
+        }
+        world.AttachToBody(c.Proxy, c.Body);
+    }
+
+    // ---- the step ----
+
+    /// <summary>
+    /// Runs one fixed step now, as the frame loop does: kinematic bodies follow their velocity, dynamic ones
+    /// take gravity and drag, every collider comes from its transform, the world moves and separates the
+    /// dynamic bodies (written back to their transforms), then the contact callbacks.
+    /// </summary>
+    public static void Simulate(float dt) => Step(dt);
+
+    internal static void Step(float dt)
+    {
+        var gravity = S.Gravity;
+        var bodies = S.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            ref var state = ref world.GetBodyState(b.BodyId);
+            state.IsKinematic = b.bodyType != RigidbodyType2D.Dynamic;
+            state.Mass = b.mass;
+            state.Moved = Vector3.Zero;
+            switch (b.bodyType)
+            {
+                case RigidbodyType2D.Dynamic:
+                    var v = b.velocity + gravity * (b.gravityScale * dt);
+                    if (b.drag > 0) v *= 1f / (1f + b.drag * dt);
+                    b.velocity = v;
+                    state.Velocity = To3(v);
+                    break;
+                case RigidbodyType2D.Kinematic:
+                    state.Velocity = To3(b.velocity);
+                    if (b.velocity != Vector2.Zero) b.Transform.Position += To3(b.velocity * dt);
+                    break;
+                default:
+                    state.Velocity = Vector3.Zero;
+                    break;
+            }
+        }
+        SyncTransforms();
+        world.Step(dt);
+        Relax();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.bodyType != RigidbodyType2D.Dynamic) continue;
+            ref var state = ref world.GetBodyState(b.BodyId);
+            b.velocity = To2(state.Velocity);
+            if (state.Moved != Vector3.Zero) b.Transform.Position += state.Moved;
+        }
+        Dispatch();
+    }
+
+    private static void Dispatch()
+    {
+        var events = world.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.OwnerA is not Collider2D a || e.OwnerB is not Collider2D b) continue;
+            Tell(a, b, e, flip: false);
+            Tell(b, a, e, flip: true);
+        }
+    }
+
+    private static bool Listening(Collider2D c) => c.IsAlive && c.Enabled && c.Proxy >= 0;
+
+    private static bool IsExit(ContactEventKind kind) => kind is ContactEventKind.TriggerExit or ContactEventKind.CollisionExit;
+
+    private static void Tell(Collider2D self, Collider2D other, in ContactEvent e, bool flip)
+    {
+        // A collider switched off (by an earlier callback of this same step, say) hears nothing more; an exit is
+        // still told when the other side was destroyed, so counts of who is inside stay right.
+        if (!Listening(self) || (!other.IsAlive && !IsExit(e.Kind))) return;
+        var go = self.GameObject;
+        if (go.ActiveInHierarchy) TellObject(go, self, other, e, flip);
+        var bodyObject = self.AttachedRigidbody?.GameObject;
+        if (bodyObject is not null && bodyObject != go && bodyObject.ActiveInHierarchy) TellObject(bodyObject, self, other, e, flip);
+    }
+
+    private static void TellObject(GameObject go, Collider2D self, Collider2D other, in ContactEvent e, bool flip)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour || !behaviour.IsAlive) continue;
+            // Re-checked per listener: one listener may switch the collider off for the rest.
+            if (!Listening(self)) return;
+            try
+            {
+                if (e.IsTrigger)
+                {
+                    if (behaviour is not ITriggerListener2D t) continue;
+                    switch (e.Kind)
+                    {
+                        case ContactEventKind.TriggerEnter: t.OnTriggerEnter2D(other); break;
+                        case ContactEventKind.TriggerStay: t.OnTriggerStay2D(other); break;
+                        default: t.OnTriggerExit2D(other); break;
+                    }
+                }
+                else
+                {
+                    if (behaviour is not ICollisionListener2D l) continue;
+                    var c = SharedCollision;
+                    var normal = To2(flip ? -e.Normal : e.Normal);
+                    var impulse = To2(flip ? -e.Impulse : e.Impulse);
+                    c.Collider = other;
+                    c.OtherCollider = self;
+                    c.Impulse = impulse;
+                    c.RelativeVelocity = To2(flip ? -e.RelativeVelocity : e.RelativeVelocity);
+                    c.Contact = new ContactPoint2D(To2(e.Point), normal, impulse.Length(), self, other);
+                    switch (e.Kind)
+                    {
+                        case ContactEventKind.CollisionEnter: l.OnCollisionEnter2D(c); break;
+                        case ContactEventKind.CollisionStay: l.OnCollisionStay2D(c); break;
+                        default: l.OnCollisionExit2D(c); break;
+                    }
+                }
+            }
+            catch (Exception ex) { Runtime.LogHookFailure(behaviour, e.Kind + "2D", ex); }
+        }
+    }
+
+    private sealed class FlatStep : IFixedStepSystem
+    {
+        public void Step(float deltaTime) => Physics2D.Step(deltaTime);
+    }
+}
