@@ -101,6 +101,14 @@ public class VaultContentTests : IDisposable
         host.StepSeconds(2f);
         Assert.True(vault.gameTime > 0.5f);
 
+        // The walls are solid as a few merged boxes on the effects layer, covering exactly the wall cells.
+        var chunk = vault.tilemapChunking.GetChunk(0, 0)!;
+        var collider = chunk.wallColliders!.GetComponent<Engine.Tilemaps.TilemapCollider2D>()!;
+        var walls = Enumerable.Range(0, 32 * 32).Count(i => chunk.WallAt(i % 32, i / 32));
+        Assert.InRange(collider.Boxes.Count(b => b.GameObject.ActiveSelf), 1, walls / 2);
+        Assert.Equal(walls * 16f, collider.Boxes.Where(b => b.GameObject.ActiveSelf).Sum(b => b.size.X * b.size.Y));
+        Assert.All(collider.Boxes, b => Assert.Equal("TransparentFX", Layers.LayerToName(b.GameObject.Layer)));
+
         var first = vault.player;
         Vault.gameIsOver = true; // as at a run's end, so the clock streams no more
         vault.ClearGame();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Pooling;
 
 namespace Arcade.SunkenVault;
 
@@ -10,7 +11,7 @@ namespace Arcade.SunkenVault;
 /// </summary>
 public class SV_DamageLabel : Behaviour
 {
-    [NonSerialized] public SV_Pool<SV_DamageLabel>? pool;
+    [NonSerialized] public ObjectPool<SV_DamageLabel>? pool;
     [NonSerialized] public string text = "";
     [NonSerialized] public Color color = new(1, 1, 1, 0);
     [NonSerialized] public Color _targetColor = Color.White;

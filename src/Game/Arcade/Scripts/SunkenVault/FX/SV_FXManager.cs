@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Pooling;
 
 namespace Arcade.SunkenVault;
 
@@ -29,7 +30,7 @@ public class SV_FXManager : Behaviour
     public AudioClip[] enemyDead = Array.Empty<AudioClip>();
     public AudioClip? UIChoose, win, lose, joykillShoots, grellShoots;
 
-    [NonSerialized] public SV_Pool<SV_DamageLabel>? damagePool;
+    [NonSerialized] public ObjectPool<SV_DamageLabel>? damagePool;
     [NonSerialized] public AudioClip? lastClip;
     [NonSerialized] public float lastClipStamp = float.NegativeInfinity;
     /// <summary>Clips started, for checks that run without a sound device.</summary>
@@ -37,12 +38,13 @@ public class SV_FXManager : Behaviour
 
     public override void OnCreate()
     {
-        damagePool = new SV_Pool<SV_DamageLabel>(() =>
+        // No take or give-back actions: a released label stays active, invisible until it is set up again.
+        damagePool = new ObjectPool<SV_DamageLabel>(() =>
         {
             var label = EngineObject.Instantiate(damageTemplate!, Transform);
             label.pool = damagePool;
             return label;
-        });
+        }, collectionCheck: true, defaultCapacity: 10, maxSize: 10000);
     }
 
     public override void OnEnable()

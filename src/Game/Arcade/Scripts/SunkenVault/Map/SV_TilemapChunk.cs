@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.Tilemaps;
 
 namespace Arcade.SunkenVault;
 
@@ -25,6 +26,8 @@ public class SV_TilemapChunk : Behaviour
     public Sprite[] bellowWallGroundtiles = Array.Empty<Sprite>();
     public Sprite[] wallTiles = Array.Empty<Sprite>();
     public Sprite[] topTiles = Array.Empty<Sprite>();
+    /// <summary>Holds one tile per wall cell; its collider merges them into a few boxes for bodies and bullets.</summary>
+    public Tilemap? wallColliders;
     public GameObject? wallTorch;
     public GameObject? groundTorch;
     [NonSerialized] public bool[,] wallGrid = new bool[Size, Size];
@@ -95,12 +98,25 @@ public class SV_TilemapChunk : Behaviour
         SetBoth(tilemapGround, altTilemapGround, cx, cy, bellowWallGroundtiles);
         wallGrid[cx, cy] = true;
 
-        // 10. Gameplay draws after a build must not follow the map's seed.
-        SV_Random.ReseedFromClock();
+        FillWallColliders();
+
+        // 10. Gameplay draws after a build must not follow the map's seed (a seeded run still replays).
+        SharedRandom.InitStateFromClock();
 
         // 11.
         distanceMap = new Vector2[_width, _height];
         ShiftTiles(null);
+    }
+
+    private static readonly Tile WallTile = new("wall");
+
+    private void FillWallColliders()
+    {
+        if (wallColliders is null) return;
+        wallColliders.ClearAllTiles();
+        for (var x = 0; x < _width; x++)
+            for (var y = 0; y < _height; y++)
+                if (wallGrid[x, y]) wallColliders.SetTile(new Vector3Int(x, y), WallTile);
     }
 
     private void NorthWall(Rectangle room)
