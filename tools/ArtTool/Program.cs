@@ -54,6 +54,7 @@ mist.Save(outDir, "mist");
 
 TitleArt.Write(outDir);
 SunkenVaultArt.Write(outDir);
+KartArt.Write(outDir);
 
 
 // The archive room has a sheet of its own; its figure templates go to the room's template folder.

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Pooling;
+using Engine.Rendering;
 
 namespace Arcade.SunkenVault;
 
@@ -11,6 +12,7 @@ namespace Arcade.SunkenVault;
 /// </summary>
 public class SV_DamageLabel : Behaviour
 {
+    public TextRenderer? label;
     [NonSerialized] public ObjectPool<SV_DamageLabel>? pool;
     [NonSerialized] public string text = "";
     [NonSerialized] public Color color = new(1, 1, 1, 0);
@@ -23,6 +25,7 @@ public class SV_DamageLabel : Behaviour
         color = new Color(targetColor.R, targetColor.G, targetColor.B, 0);
         _critical = critical;
         _targetColor = critical ? Lerp(targetColor, new Color(1, 0, 0, 1), 0.5f) : targetColor;
+        Show();
         var left = new Vector3(-1, 0, 0);
         StartRoutine(FlyUp(worldPosition + left * SharedRandom.Range(-1f, 1f)));
     }
@@ -42,6 +45,7 @@ public class SV_DamageLabel : Behaviour
             Transform.LocalScale = new Vector3(s, s, 1);
             Transform.Position = p + (e1 - p) * Math.Clamp(PennerAnimation.CubicEaseIn(t, 0, 1, 0.5f), 0f, 1f);
             color = _targetColor;
+            Show();
             yield return null;
         }
         var e2 = e1 + up;
@@ -51,10 +55,19 @@ public class SV_DamageLabel : Behaviour
             t += Time.DeltaTime;
             Transform.Position = e1 + (e2 - e1) * Math.Clamp(t / 0.5f, 0f, 1f);
             color = Lerp(_targetColor, clear, Math.Clamp(PennerAnimation.CubicEaseIn(t, 0, 1, 0.5f), 0f, 1f));
+            Show();
             yield return null;
         }
         color = new Color(0, 0, 0, 0);
+        Show();
         pool?.Release(this);
+    }
+
+    private void Show()
+    {
+        if (label is null) return;
+        label.text = text;
+        label.color = color;
     }
 
     public static Color Lerp(Color a, Color b, float t) =>

@@ -42,11 +42,19 @@ public partial class SunkenVault : FSM<SunkenVault.States>
     [NonSerialized] public float gameTime;
     [NonSerialized] public string scoreString = "";
 
+    private Vector3 previousSortAxis;
+
     public override void OnStart()
     {
         ChangeState(States.MainMenu);
+        // Sprites lower on the screen are drawn over those above them.
+        previousSortAxis = TransparencySort.Axis;
+        TransparencySort.Axis = new Vector3(0, 1, 0);
         scoreString = ArcadeHost.Text("minigame-sv-ui-score")?.FirstOrDefault() ?? "";
     }
+
+    // The rest of the game sorts as it did before the cabinet.
+    public override void OnDestroy() => TransparencySort.Axis = previousSortAxis;
 
     public override void OnEnable()
     {
