@@ -1,6 +1,7 @@
 using Arcade.SunkenVault;
 using Engine;
 using Engine.Hosting;
+using global::Arcade;
 using Vault = Arcade.SunkenVault.SunkenVault;
 
 namespace Game.Tests.Arcade.SunkenVault;
@@ -121,5 +122,47 @@ public class VaultContentTests : IDisposable
         Assert.Empty(vault.tilemapChunking.chunkTiles);
         vault.NewLevel();
         Assert.Equal(9, vault.tilemapChunking.chunkTiles.Count);
+    }
+
+    [Fact]
+    public void Surviving_the_clock_escapes_records_the_completion_and_a_fresh_scene_keeps_the_records()
+    {
+        var vault = Runtime.FindFirst<Vault>()!;
+        vault.StartGame(1);
+        host.StepSeconds(1.5f);
+        vault.gameTime = 1199.9f;
+        host.StepSeconds(0.2f);
+        Assert.Equal(Vault.States.TimesUp, vault.currentState);
+        Assert.Equal(1000, Vault.curHighScore[1]);
+        var portal = vault.player!.Transform.GetChild(1);
+        host.StepSeconds(2f);
+        Assert.True(portal.GameObject.ActiveSelf);
+        Assert.False(Vault.characterCompletedGame[1]);
+        host.StepSeconds(5f);
+        Assert.True(Vault.characterCompletedGame[1]);
+        Assert.False(Vault.characterCompletedGame[0]);
+
+        // Leaderboard, then the scene loads again: a new controller, the same records.
+        Assert.True(host.StepUntil(() => Runtime.FindFirst<Vault>() is { } v && v != vault, 60 * 15));
+        host.Step(2);
+        Assert.Equal(Vault.States.MainMenu, Runtime.FindFirst<Vault>()!.currentState);
+        Assert.Equal(1000, Vault.curHighScore[1]);
+        Assert.True(Vault.characterCompletedGame[1]);
+    }
+
+    [Fact]
+    public void A_death_ends_in_game_over_with_half_the_bonus_at_ten_minutes()
+    {
+        var vault = Runtime.FindFirst<Vault>()!;
+        vault.StartGame(0);
+        host.StepSeconds(1.5f);
+        vault.gameTime = 600;
+        EventBus.Raise(new GameEvent_PlayerDeath());
+        host.StepSeconds(1f);
+        Assert.Equal(600f, vault.gameTime);
+        host.StepSeconds(1.2f);
+        Assert.Equal(Vault.States.GameOver, vault.currentState);
+        Assert.Equal(500, Vault.curHighScore[0]);
+        Assert.False(Vault.characterCompletedGame[0]);
     }
 }
