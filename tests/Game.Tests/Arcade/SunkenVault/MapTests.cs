@@ -208,3 +208,27 @@ public class MapTests : ArcadeTest
         Assert.NotSame(layers[1], chunk.tilemap); // the shifted set is the visible one now
     }
 }
+
+public class SeededVaultTests
+{
+    // The world seed, the rooms and the draws that follow a build all come from the run's seed.
+    private static (float, string, int) Run(int seed)
+    {
+        using var host = new Engine.Hosting.HeadlessHost(seed: seed);
+        GameAssembly.Register();
+        Assert.True(host.LoadScene("Scn-SunkenVault"));
+        host.Step(2);
+        var vault = Runtime.FindFirst<global::Arcade.SunkenVault.SunkenVault>()!;
+        vault.StartGame(0);
+        var map = vault.tilemapChunking!;
+        var rooms = string.Join(";", map.chunkTiles.OrderBy(p => p.Key).SelectMany(p => p.Value.rooms));
+        return (map.noiseOffset, rooms, SharedRandom.Range(0, 1_000_000));
+    }
+
+    [Fact]
+    public void A_seeded_run_builds_the_same_vault_and_draws_the_same_after_it()
+    {
+        Assert.Equal(Run(7), Run(7));
+        Assert.NotEqual(Run(7).Item3, Run(8).Item3);
+    }
+}
