@@ -47,6 +47,13 @@ public class SV_TilemapChunk : Behaviour
     public override void OnDestroy() => EventBus.RemoveListener<GameEvent_ShiftTiles>(ShiftTiles);
 
     public bool WallAt((int x, int y) cell) => wallGrid[cell.x, cell.y];
+
+    /// <summary>The cell of this chunk under a world position (outside 0 to 31 when the position is elsewhere).</summary>
+    public (int x, int y) CellOf(Vector3 world)
+    {
+        var local = world - Transform.Position;
+        return ((int)MathF.Floor(local.X / SV_TileLayer.CellSize), (int)MathF.Floor(local.Y / SV_TileLayer.CellSize));
+    }
     public bool WallAt(int x, int y) => wallGrid[x, y];
 
     /// <summary>A 32-bit spatial hash of the coordinates; products wrap like the original integer maths.</summary>

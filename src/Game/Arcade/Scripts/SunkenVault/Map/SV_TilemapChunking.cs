@@ -137,8 +137,7 @@ public class SV_TilemapChunking : Behaviour
         if (home is null) return;
         var baseX = home.chunkOrigin.x * TilesPerChunk;
         var baseY = home.chunkOrigin.y * TilesPerChunk;
-        var local = player.Position - home.Transform.Position;
-        var start = ((int)MathF.Floor(local.X / SV_TileLayer.CellSize), (int)MathF.Floor(local.Y / SV_TileLayer.CellSize));
+        var start = home.CellOf(player.Position);
 
         open.Clear();
         seen.Clear();

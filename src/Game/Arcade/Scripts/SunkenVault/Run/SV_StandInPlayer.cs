@@ -45,8 +45,7 @@ public class SV_StandInPlayer : Behaviour
             var at = p + corner;
             var chunk = map.WorldToChunk(at);
             if (chunk is null) continue;
-            var local = at - chunk.Transform.Position;
-            int x = (int)MathF.Floor(local.X / SV_TileLayer.CellSize), y = (int)MathF.Floor(local.Y / SV_TileLayer.CellSize);
+            var (x, y) = chunk.CellOf(at);
             if (x is >= 0 and < SV_TilemapChunk.Size && y is >= 0 and < SV_TilemapChunk.Size && chunk.WallAt(x, y)) return true;
         }
         return false;
