@@ -15,19 +15,28 @@ public partial class SunkenVault : FSM<SunkenVault.States>
     public enum States { MainMenu = 0, InGame = 1, TimesUp = 2, Leaderboard = 3, GameOver = 4 }
 
     public const float RunSeconds = 1200f;
-    public const int ScoreCap = 999999, FullRunBonus = 1000, Characters = 3;
+    public const int ScoreCap = 999999, FullRunBonus = 1000;
 
-    // Records for the cabinet screen: they outlive the scene reloads, and only rise while a game runs.
-    public static int[] curHighScore = new int[Characters];
+    // Records for the cabinet screen: they outlive the scene reloads and only rise while a game runs. They are
+    // kept in the framework's records, which the cabinet screen merges into the save.
+    public static int[] curHighScore
+    {
+        get => ArcadeRecords.SunkenVault.curHighScore;
+        set => ArcadeRecords.SunkenVault.curHighScore = value;
+    }
+
+    public static bool[] characterCompletedGame
+    {
+        get => ArcadeRecords.SunkenVault.characterCompletedGame;
+        set => ArcadeRecords.SunkenVault.characterCompletedGame = value;
+    }
+
     public static int charaScoreIndex;
-    public static bool[] characterCompletedGame = new bool[Characters];
     /// <summary>From the player's death or the end of the clock until the next run starts.</summary>
     public static bool gameIsOver;
 
     static SunkenVault() => Runtime.OnReset(() =>
     {
-        curHighScore = new int[Characters];
-        characterCompletedGame = new bool[Characters];
         charaScoreIndex = 0;
         gameIsOver = false;
     });
