@@ -122,6 +122,14 @@ public class VaultContentTests : IDisposable
         Assert.Empty(vault.tilemapChunking.chunkTiles);
         vault.NewLevel();
         Assert.Equal(9, vault.tilemapChunking.chunkTiles.Count);
+
+        // The torches of the cleared map came back to the new one: one lit torch a torch cell, at that cell.
+        host.Step();
+        foreach (var c in vault.tilemapChunking.chunkTiles.Values)
+        {
+            var lit = c.GetComponentsInChildren<SV_SpriteSwitch>().Select(t => c.CellOf(t.Transform.Position)).OrderBy(p => p).ToList();
+            Assert.Equal(c.torches.Select(t => (t.x, t.y)).OrderBy(p => p).ToList(), lit);
+        }
     }
 
     [Fact]

@@ -40,6 +40,7 @@ public class SV_TilemapChunk : Behaviour
     [NonSerialized] public List<Rectangle> rooms = new();
     /// <summary>Torch cells of the last build, wall torches first.</summary>
     [NonSerialized] public List<(int x, int y, bool wall)> torches = new();
+    private readonly List<(GameObject template, GameObject torch)> torchObjects = new();
 
     private Routine? fade;
 
@@ -162,9 +163,17 @@ public class SV_TilemapChunk : Behaviour
     private void PlaceTorch(GameObject? template, int x, int y, bool wall)
     {
         torches.Add((x, y, wall));
-        if (template is null) return;
-        var torch = EngineObject.Instantiate(template, Transform);
+        if (template is null || tilemapChunking is null) return;
+        var torch = tilemapChunking.TakeTorch(template, Transform);
         torch.Transform.LocalPosition = new Vector3((x + 0.5f) * SV_TileLayer.CellSize, (y + 0.5f) * SV_TileLayer.CellSize, 0);
+        torchObjects.Add((template, torch));
+    }
+
+    /// <summary>Hands this chunk's torches back to the map before the chunk goes, so the next chunk reuses them.</summary>
+    public void ReturnTorches(SV_TilemapChunking owner)
+    {
+        foreach (var (template, torch) in torchObjects) owner.GiveBackTorch(template, torch);
+        torchObjects.Clear();
     }
 
     /// <summary>Joins this chunk's walls to the walls of the chunks to its left and below, and sorts its wall tops.</summary>

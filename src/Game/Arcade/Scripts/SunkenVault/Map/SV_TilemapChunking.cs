@@ -92,7 +92,7 @@ public class SV_TilemapChunking : Behaviour
         foreach (var key in chunkTiles.Keys.ToList())
         {
             if (Math.Abs(key.x - c.x) <= 1 && Math.Abs(key.y - c.y) <= 1) continue;
-            EngineObject.Destroy(chunkTiles[key].GameObject);
+            Remove(chunkTiles[key]);
             chunkTiles.Remove(key);
         }
 
@@ -114,9 +114,42 @@ public class SV_TilemapChunking : Behaviour
 
     public void Clear()
     {
-        foreach (var chunk in chunkTiles.Values) EngineObject.Destroy(chunk.GameObject);
+        foreach (var chunk in chunkTiles.Values) Remove(chunk);
         chunkTiles.Clear();
         currentChunkCoords = (0, 0);
+    }
+
+    private void Remove(SV_TilemapChunk chunk)
+    {
+        chunk.ReturnTorches(this);
+        EngineObject.Destroy(chunk.GameObject);
+    }
+
+    // Torches are the bulk of a chunk's objects; making them anew on every border crossing costs more than the
+    // rest of the build, so the ones of removed chunks wait here, switched off, for the next chunk.
+    private readonly Dictionary<GameObject, Stack<GameObject>> spareTorches = new();
+
+    public GameObject TakeTorch(GameObject template, Transform parent)
+    {
+        if (spareTorches.TryGetValue(template, out var spare))
+            while (spare.Count > 0)
+            {
+                var torch = spare.Pop();
+                if (!torch.Alive()) continue;
+                torch.Transform.SetParent(parent, false);
+                torch.SetActive(true);
+                return torch;
+            }
+        return EngineObject.Instantiate(template, parent);
+    }
+
+    public void GiveBackTorch(GameObject template, GameObject torch)
+    {
+        if (!torch.Alive()) return;
+        torch.SetActive(false);
+        torch.Transform.SetParent(Transform, false);
+        if (!spareTorches.TryGetValue(template, out var spare)) spareTorches[template] = spare = new Stack<GameObject>();
+        spare.Push(torch);
     }
 
     public SV_TilemapChunk? WorldToChunk(Vector3 position) => GetChunk(ChunkOf(position).x, ChunkOf(position).y);
