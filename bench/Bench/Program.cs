@@ -7,6 +7,12 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["physics2d"] = Bench.Physics2DBenchmark.Run,
     ["fuzz"] = Bench.FuzzBenchmark.Run,
     ["audio"] = Bench.AudioLoadBenchmark.Run,
+    ["sprites-vs-raw"] = Bench.SpritesVsRawBenchmark.Run,
+    ["core-vs-plain"] = Bench.CoreVsPlainBenchmark.Run,
+    ["level01"] = Bench.Level01PlayBenchmark.Run,
+    ["maze-path"] = Bench.MazePathBenchmark.Run,
+    ["cabinet-clip"] = Bench.CabinetClipBenchmark.Run,
+    ["vault-map"] = Bench.VaultMapBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

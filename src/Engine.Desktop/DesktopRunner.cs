@@ -120,11 +120,11 @@ public static class DesktopRunner
     }
 
     /// <summary>An offscreen window for tests and benchmarks: no device input, no sound device needed.</summary>
-    public static DesktopGame CreateOffscreen(DesktopOptions options, Action? startGame = null)
+    public static DesktopGame CreateOffscreen(DesktopOptions options, Action? startGame = null, InputScript? script = null)
     {
         options.Offscreen = true;
         PrepareNativeLibraries(options);
-        return new DesktopGame(options, null, startGame);
+        return new DesktopGame(options, script, startGame);
     }
 
     /// <summary>Loads the scene the command line names, else the first scene of the build list.</summary>
