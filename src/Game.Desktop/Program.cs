@@ -5,4 +5,5 @@ using Engine.Desktop;
 // scene the command line names, or the first of the build list. Each arcade game's assembly is registered
 // here beside the core's, since the core does not see the games.
 Game.GameAssembly.Register();
+ComponentTypes.Register(typeof(Arcade.WreckRally.WreckRally).Assembly);
 return DesktopRunner.Run(args);
