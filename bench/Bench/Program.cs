@@ -7,6 +7,10 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["physics2d"] = Bench.Physics2DBenchmark.Run,
     ["fuzz"] = Bench.FuzzBenchmark.Run,
     ["audio"] = Bench.AudioLoadBenchmark.Run,
+    ["sprites-vs-raw"] = Bench.SpritesVsRawBenchmark.Run,
+    ["core-vs-plain"] = Bench.CoreVsPlainBenchmark.Run,
+    ["level01"] = Bench.Level01PlayBenchmark.Run,
+    ["cabinet-clip"] = Bench.CabinetClipBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -36,7 +36,7 @@ public static class DesktopRunner
 
         try
         {
-            if (startGame is null && StartSceneProblem(options) is { } problem)
+            if (StartSceneProblem(options) is { } problem)
             {
                 Console.Error.WriteLine($"{Application.ProductName}: {problem}");
                 return 2;
@@ -51,6 +51,11 @@ public static class DesktopRunner
         if (!options.Offscreen && !HasDisplay())
         {
             Console.Error.WriteLine($"{Application.ProductName}: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --offscreen to draw without one.");
+            return 3;
+        }
+        if (!options.Offscreen && UnreachableDisplay() is { } displayProblem)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {displayProblem}; start an X server or run with --offscreen.");
             return 3;
         }
 
@@ -114,11 +119,11 @@ public static class DesktopRunner
     }
 
     /// <summary>An offscreen window for tests and benchmarks: no device input, no sound device needed.</summary>
-    public static DesktopGame CreateOffscreen(DesktopOptions options, Action? startGame = null)
+    public static DesktopGame CreateOffscreen(DesktopOptions options, Action? startGame = null, InputScript? script = null)
     {
         options.Offscreen = true;
         PrepareNativeLibraries(options);
-        return new DesktopGame(options, null, startGame);
+        return new DesktopGame(options, script, startGame);
     }
 
     /// <summary>Loads the scene the command line names, else the first scene of the build list.</summary>
@@ -135,6 +140,15 @@ public static class DesktopRunner
         if (options.Scene is { } name)
             return SceneManager.SceneExists(name) ? null : $"scene '{name}' is not in the build list ({string.Join(", ", SceneManager.BuildList)})";
         return SceneManager.SceneCountInBuild > 0 ? null : "the build list names no scene to start";
+    }
+
+    // Only X is probed: with a Wayland display the window library connects there first.
+    private static string? UnreachableDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(display) ? null : DisplayProbe.X11Problem(display);
     }
 
     private static bool HasDisplay() =>
@@ -164,10 +178,12 @@ public static class DesktopRunner
         return hasCard || hasServer;
     }
 
+    private const string ErrorPrefix = "Error: ";
+
     /// <summary>Sends the log to the console and to the log file in <paramref name="folder"/> until disposed.</summary>
     internal static IDisposable OpenLog(string folder)
     {
-        StreamWriter? writer = null;
+        RotatingLogFile? writer = null;
         try
         {
             Directory.CreateDirectory(folder);
@@ -176,21 +192,30 @@ public static class DesktopRunner
             if (File.Exists(path) && !RegularFile.Is(path)) throw new IOException($"{path} is not a regular file");
             // The last run's log (often the one that went wrong) survives one more start.
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousLogFileName), overwrite: true);
-            writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            writer = new RotatingLogFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"{Application.ProductName}: cannot write the log file ({e.Message}); logging to the console only.");
         }
+        var collapser = new LogRepeatCollapser(line =>
+        {
+            // Errors go to standard error, so a failed start says why where scripts look for it.
+            (line.StartsWith(ErrorPrefix, StringComparison.Ordinal) ? Console.Error : Console.Out).WriteLine(line);
+            writer?.WriteLine(line);
+        });
         void Sink(LogEntry e)
         {
             var line = e.Level == LogLevel.Info ? e.Message : $"{e.Level}: {e.Message}";
-            // Errors go to standard error, so a failed start says why where scripts look for it.
-            (e.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
-            writer?.WriteLine(line);
+            lock (collapser) collapser.Write(line);
         }
         Log.AddSink(Sink);
-        return new Sinks(() => { Log.RemoveSink(Sink); writer?.Dispose(); });
+        return new Sinks(() =>
+        {
+            Log.RemoveSink(Sink);
+            lock (collapser) collapser.Flush();
+            writer?.Dispose();
+        });
     }
 
     private sealed class Sinks(Action close) : IDisposable

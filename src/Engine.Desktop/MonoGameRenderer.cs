@@ -34,6 +34,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         canvas = new MonoGameCanvas(device, batch, assets, white);
         ui = new UIRenderer(device, batch, assets, white);
         debug = new DebugOverlay(batch, white);
+        DeviceWarmUp.Run(device, batch, white);
     }
 
     /// <summary>The last frame drawn.</summary>

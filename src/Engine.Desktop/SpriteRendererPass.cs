@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Tilemaps;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 using XMatrix = Microsoft.Xna.Framework.Matrix;
@@ -9,8 +10,9 @@ using XVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws one camera's world: visible renderers (sprites, particles, lines) inside the view, sorted by layer, order
-/// and age. Sprites that share a texture (an atlas) go out in a few large draw calls; the batch is only broken
+/// Draws one camera's world: visible renderers (sprites, particles, lines, world text, tile maps) inside the view,
+/// sorted by layer, order, then distance along the sort axis when one is set, then age. A perspective camera is
+/// drawn by <see cref="PerspectivePass"/> instead. Sprites that share a texture (an atlas) go out in a few large draw calls; the batch is only broken
 /// where a sprite mask starts or ends or a renderer's mask interaction changes. Masks write the stencil buffer
 /// (incremented where the mask sprite is opaque when its range starts, decremented when it ends), so renderers
 /// inside a mask's range read how many masks cover each pixel.
@@ -20,12 +22,38 @@ internal sealed class SpriteRendererPass
     private enum Step : byte { MaskOn, Draw, MaskOff }
     private enum Mode { Plain, Inside, Outside }
 
-    private readonly struct Item(Renderer? renderer, SpriteMask? mask, Vector2 view)
+    private readonly struct Item(Renderer? renderer, SpriteMask? mask, Vector2 view, Step step)
     {
         public readonly Renderer? Renderer = renderer;
         public readonly SpriteMask? Mask = mask;
         public readonly Vector2 View = view;
+        public readonly Step Step = step;
     }
+
+    /// <summary>One batch call, worked out while collecting so the sorted walk only hands records to the batch.</summary>
+    private struct Quad
+    {
+        public Texture2D Texture;
+        public XRect Source;
+        public XVector2 Position, Origin, Scale;
+        public float Angle;
+        public XColor Tint;
+        public SpriteEffects Effects;
+    }
+
+    /// <summary>A sprite's quad and, when its material flashes, the solid-colour quad laid over it.</summary>
+    private struct SpriteDraw
+    {
+        public Quad Picture;
+        public Quad Flash;
+        public bool Flashes;
+    }
+
+    // Sort keys: sorting layer (8 bits, the mask bounds at either end), order (32), step (2), then the collect index
+    // (22): collecting walks renderers in enable order and masks in theirs, so ordering by index is ordering by age,
+    // every key is distinct and a plain sort of the numbers gives the one stable order.
+    private const int IndexBits = 22;
+    private const int MaxItems = 1 << IndexBits;
 
     private static readonly BlendState NoColour = new() { ColorWriteChannels = ColorWriteChannels.None };
     private static readonly DepthStencilState InsideMask = Stencil(CompareFunction.LessEqual, 1, StencilOperation.Keep);
@@ -36,9 +64,19 @@ internal sealed class SpriteRendererPass
     private readonly GpuAssets assets;
     private readonly Texture2D white;
     private readonly AlphaTestEffect maskEffect;
+    private readonly PerspectivePass perspective;
+    private readonly Dictionary<TextRenderer, (string text, float px, XVector2 extent)> extents = new(ReferenceEqualityComparer.Instance);
+    // With a sort axis, the renderers in collecting order: farthest along the axis first, then by age.
+    private readonly List<Renderer> byDepth = new();
+    private (float depth, int index)[] depthKeys = new (float, int)[256];
     private Item[] items = new Item[256];
-    private (int layer, int order, Step step, long serial)[] keys = new (int, int, Step, long)[256];
+    private SpriteDraw[] draws = new SpriteDraw[256];
+    private ulong[] keys = new ulong[256];
     private int count;
+    // Last frame's keys before and after sorting: when this frame collects the very same keys (no renderer came,
+    // went, changed layer or order, or left the view), last frame's sorted order is this frame's too.
+    private ulong[] lastCollected = new ulong[256], lastSorted = new ulong[256];
+    private int lastCount = -1;
     private SpriteBatch batch = null!;
     private Mode mode;
     private bool open;
@@ -53,22 +91,28 @@ internal sealed class SpriteRendererPass
         this.assets = assets;
         this.white = white;
         maskEffect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater };
+        perspective = new PerspectivePass(device, assets, white);
     }
 
     public int LastDrawn { get; private set; }
 
     public void Draw(SpriteBatch spriteBatch, Camera camera, XRect clip, int targetWidth, int targetHeight)
     {
+        if (camera.projection == CameraProjection.Perspective)
+        {
+            perspective.Draw(spriteBatch, camera, clip, targetWidth, targetHeight);
+            LastDrawn = perspective.LastDrawn;
+            return;
+        }
         batch = spriteBatch;
         currentCamera = camera;
-        Collect(camera);
-
         var (vx, vy, vw, vh) = camera.PixelRect();
         unitsToPixels = vh / (2f * camera.orthographicSize);
         centreX = vx + vw / 2f;
         centreY = targetHeight - (vy + vh) + vh / 2f;
         projection = camera.projection;
         maskEffect.Projection = XMatrix.CreateOrthographicOffCenter(0, targetWidth, targetHeight, 0, 0, 1);
+        Collect(camera);
 
         var masksInView = false;
         for (var i = 0; i < count && !masksInView; i++) masksInView = items[i].Mask is not null;
@@ -76,14 +120,16 @@ internal sealed class SpriteRendererPass
         Begin(Mode.Plain);
         if (camera.clearBackground) batch.Draw(white, clip, XnaColors.Premultiply(camera.backgroundColor));
         var drawn = 0;
-        for (var i = 0; i < count; i++)
+        for (var k = 0; k < count; k++)
         {
-            if (items[i].Mask is { } mask)
+            var i = (int)(keys[k] & (MaxItems - 1));
+            ref readonly var item = ref items[i];
+            if (item.Mask is { } mask)
             {
-                DrawMask(mask, items[i].View, keys[i].step == Step.MaskOn);
+                DrawMask(mask, item.View, item.Step == Step.MaskOn);
                 continue;
             }
-            var r = items[i].Renderer!;
+            var r = item.Renderer!;
             var want = r.maskInteraction switch
             {
                 SpriteMaskInteraction.VisibleInsideMask => Mode.Inside,
@@ -95,9 +141,11 @@ internal sealed class SpriteRendererPass
             if (want != mode) Begin(want);
             switch (r)
             {
-                case SpriteRenderer s: DrawSprite(s, items[i].View); break;
+                case SpriteRenderer: Submit(in draws[i]); break;
                 case ParticleSystemRenderer p: DrawParticles(p); break;
                 case LineRenderer l: DrawLine(l); break;
+                case TextRenderer t: DrawWorldText(t, item.View); break;
+                case TilemapRenderer m: DrawTilemap(m); break;
             }
             drawn++;
         }
@@ -111,19 +159,24 @@ internal sealed class SpriteRendererPass
         var halfH = camera.orthographicSize;
         var halfW = halfH * vw / vh;
         count = 0;
-        var all = Renderer.Active;
+        var all = InCollectingOrder(Renderer.Active);
         for (var i = 0; i < all.Count; i++)
         {
             var r = all[i];
             if (!r.IsVisible || !camera.Sees(r.GameObject)) continue;
-            var p = camera.ToViewPlane(r.Transform.Position);
+            var t = r.Transform;
+            var p = camera.ToViewPlane(t.Position);
             if (r is SpriteRenderer s)
             {
-                var size = s.Size;
-                var reach = MathF.Max(size.X, size.Y); // generous bound: any pivot, any rotation
+                var scale = t.LossyScale;
+                var sprite = s.sprite!;
+                var reach = MathF.Max(sprite.Size.X * MathF.Abs(scale.X), sprite.Size.Y * MathF.Abs(scale.Y)); // generous bound: any pivot, any rotation
                 if (p.X + reach < -halfW || p.X - reach > halfW || p.Y + reach < -halfH || p.Y - reach > halfH) continue;
+                if (!Add(new Item(r, null, p, Step.Draw), r.SortingLayerIndex, r.sortingOrder)) break;
+                Prepare(s, p, t.Rotation, scale, ref draws[count - 1]);
+                continue;
             }
-            Add(new Item(r, null, p), (r.SortingLayerIndex, r.sortingOrder, Step.Draw, r.Serial));
+            if (!Add(new Item(r, null, p, Step.Draw), r.SortingLayerIndex, r.sortingOrder)) break;
         }
         var masks = SpriteMask.Active;
         for (var i = 0; i < masks.Count; i++)
@@ -133,18 +186,59 @@ internal sealed class SpriteRendererPass
             var p = camera.ToViewPlane(m.Transform.Position);
             var on = m.isCustomRangeActive ? (m.BackLayerIndex, m.backSortingOrder) : (int.MinValue, int.MinValue);
             var off = m.isCustomRangeActive ? (m.FrontLayerIndex, m.frontSortingOrder) : (int.MaxValue, int.MaxValue);
-            Add(new Item(null, m, p), (on.Item1, on.Item2, Step.MaskOn, i));
-            Add(new Item(null, m, p), (off.Item1, off.Item2, Step.MaskOff, i));
+            Add(new Item(null, m, p, Step.MaskOn), on.Item1, on.Item2);
+            Add(new Item(null, m, p, Step.MaskOff), off.Item1, off.Item2);
         }
-        Array.Sort(keys, items, 0, count);
+        SortKeys();
     }
 
-    private void Add(Item item, (int, int, Step, long) key)
+    /// <summary>
+    /// Collecting order is what breaks ties of layer and order in the keys, so with a sort axis the renderers are
+    /// walked farthest first (equal distances by age) and a lower sprite draws over a higher one.
+    /// </summary>
+    private IReadOnlyList<Renderer> InCollectingOrder(IReadOnlyList<Renderer> active)
     {
-        if (count == items.Length) { Array.Resize(ref items, count * 2); Array.Resize(ref keys, count * 2); }
+        if (TransparencySort.Axis == Vector3.Zero) return active;
+        if (depthKeys.Length < active.Count) depthKeys = new (float, int)[active.Count * 2];
+        for (var i = 0; i < active.Count; i++) depthKeys[i] = (-TransparencySort.DepthOf(active[i].Transform.Position), i);
+        Array.Sort(depthKeys, 0, active.Count);
+        byDepth.Clear();
+        for (var i = 0; i < active.Count; i++) byDepth.Add(active[depthKeys[i].index]);
+        return byDepth;
+    }
+
+    private void SortKeys()
+    {
+        var collected = keys.AsSpan(0, count);
+        if (count == lastCount && collected.SequenceEqual(lastCollected.AsSpan(0, count)))
+        {
+            lastSorted.AsSpan(0, count).CopyTo(collected);
+            return;
+        }
+        if (lastCollected.Length < count) { lastCollected = new ulong[keys.Length]; lastSorted = new ulong[keys.Length]; }
+        collected.CopyTo(lastCollected);
+        collected.Sort();
+        collected.CopyTo(lastSorted);
+        lastCount = count;
+    }
+
+    /// <summary>Adds an item and its sort key; false once the index field of the key is full.</summary>
+    private bool Add(in Item item, int layer, int order)
+    {
+        if (count == MaxItems) return false;
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+            Array.Resize(ref draws, count * 2);
+            Array.Resize(ref keys, count * 2);
+        }
         items[count] = item;
-        keys[count] = key;
+        // The mask bounds "before everything" and "after everything" take the ends of the layer field.
+        var layerBits = layer == int.MinValue ? 0UL : layer == int.MaxValue ? 255UL : (ulong)Math.Clamp(layer + 1, 1, 254);
+        var orderBits = (ulong)(uint)(order ^ int.MinValue);
+        keys[count] = layerBits << 56 | orderBits << 24 | (ulong)item.Step << IndexBits | (uint)count;
         count++;
+        return true;
     }
 
     private void Begin(Mode next)
@@ -176,12 +270,12 @@ internal sealed class SpriteRendererPass
         Begin(resume);
     }
 
-    private void DrawSprite(SpriteRenderer r, Vector2 view)
+    /// <summary>Works out a sprite's batch call (and its flash's) from its renderer, transform and material.</summary>
+    private void Prepare(SpriteRenderer r, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
     {
         var sprite = r.sprite!;
         var rect = ToXRect(sprite.Rect);
         var texture = assets.Get(sprite.Texture);
-        var scale = r.Transform.LossyScale;
         var material = r.MaterialForDrawing();
         if (material is not null)
         {
@@ -202,18 +296,29 @@ internal sealed class SpriteRendererPass
                 rect.Y -= (int)MathF.Floor(offset.Y * texture.Height);
             }
         }
-        var tint = XnaColors.Premultiply(r.color);
-        Put(texture, sprite, rect, view, r.Transform.Rotation, scale, r.flipX, r.flipY, tint);
+        // A material's tint multiplies the renderer's colour (a see-through alpha for a vanished body).
+        var colour = material is not null && material.HasProperty(Material.Tint) ? r.color * material.GetColor(Material.Tint) : r.color;
+        var tint = XnaColors.Premultiply(colour);
+        draw.Picture = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
 
         var flash = material?.GetFloat(Material.FlashAmount) ?? 0f;
-        if (flash > 0f)
+        draw.Flashes = flash > 0f;
+        if (draw.Flashes)
         {
             // The solid colour is a white silhouette of the same pixels, tinted and laid over the sprite.
             var c = material!.GetColor(Material.FlashColor);
             c.A *= Math.Clamp(flash, 0f, 1f) * r.color.A;
-            Put(assets.Silhouette(sprite.Texture), sprite, rect, view, r.Transform.Rotation, scale, r.flipX, r.flipY, XnaColors.Premultiply(c));
+            draw.Flash = draw.Picture with { Texture = assets.Silhouette(sprite.Texture), Tint = XnaColors.Premultiply(c) };
         }
     }
+
+    private void Submit(in SpriteDraw draw)
+    {
+        Submit(in draw.Picture);
+        if (draw.Flashes) Submit(in draw.Flash);
+    }
+
+    private void Submit(in Quad q) => batch.Draw(q.Texture, q.Position, q.Source, q.Tint, q.Angle, q.Origin, q.Scale, q.Effects, 0f);
 
     private void DrawParticles(ParticleSystemRenderer r)
     {
@@ -228,6 +333,49 @@ internal sealed class SpriteRendererPass
             Put(assets.Get(s.Texture), s, ToXRect(s.Rect), view, Quaternion.Identity, size, p.FlipX, false, XnaColors.Premultiply(system.ColorOf(p)));
         }
     }
+
+    private void DrawTilemap(TilemapRenderer r)
+    {
+        var map = r.Tilemap!;
+        var cells = TilemapDrawing.VisibleCells(map, currentCamera!);
+        var rotation = map.Transform.Rotation;
+        var scale = map.Transform.LossyScale;
+        for (var y = cells.YMin; y < cells.YMax; y++)
+            for (var x = cells.XMin; x < cells.XMax; x++)
+            {
+                var cell = new Vector3Int(x, y);
+                if (map.GetTile(cell) is not { } tile || TilemapDrawing.SpriteOf(tile) is not { } sprite) continue;
+                var tint = tile.color * map.color;
+                if (tint.A <= 0f) continue;
+                Put(assets.Get(sprite.Texture), sprite, ToXRect(sprite.Rect), ProjectView(map.GetCellAnchorWorld(cell)), rotation, scale, false, false, XnaColors.Premultiply(tint));
+            }
+    }
+
+    private void DrawWorldText(TextRenderer t, Vector2 view)
+    {
+        // Whole pixel sizes keep the glyph atlas from filling with near-identical sizes while a camera zooms.
+        var px = MathF.Round(t.size * unitsToPixels);
+        if (px < 1f) return;
+        var font = assets.Get(t.font!, px);
+        // Labels change their text far less often than they are drawn; measuring is a full layout of the line.
+        if (!extents.TryGetValue(t, out var known) || !ReferenceEquals(known.text, t.text) || known.px != px)
+        {
+            if (extents.Count > 8192) extents.Clear();
+            extents[t] = known = (t.text, px, font.MeasureString(t.text));
+        }
+        var extent = known.extent;
+        var (ax, ay) = Anchor(t.alignment);
+        var at = ToScreen(view) - new XVector2(extent.X * ax, extent.Y * ay);
+        font.DrawText(batch, t.text, new XVector2(MathF.Round(at.X), MathF.Round(at.Y)), XnaColors.Premultiply(t.color));
+    }
+
+    private static (float x, float y) Anchor(Engine.UI.TextAnchor a) => a switch
+    {
+        Engine.UI.TextAnchor.UpperLeft => (0f, 0f), Engine.UI.TextAnchor.UpperCenter => (0.5f, 0f), Engine.UI.TextAnchor.UpperRight => (1f, 0f),
+        Engine.UI.TextAnchor.MiddleLeft => (0f, 0.5f), Engine.UI.TextAnchor.MiddleRight => (1f, 0.5f),
+        Engine.UI.TextAnchor.LowerLeft => (0f, 1f), Engine.UI.TextAnchor.LowerCenter => (0.5f, 1f), Engine.UI.TextAnchor.LowerRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
 
     private void DrawLine(LineRenderer l)
     {
@@ -245,7 +393,10 @@ internal sealed class SpriteRendererPass
     }
 
     /// <summary>Draws a sprite's rectangle of a texture hung from its pivot at a point of the camera's plane.</summary>
-    private void Put(Texture2D texture, Sprite sprite, XRect rect, Vector2 view, Quaternion rotation, Vector3 scale, bool flipX, bool flipY, XColor tint)
+    private void Put(Texture2D texture, Sprite sprite, XRect rect, Vector2 view, Quaternion rotation, Vector3 scale, bool flipX, bool flipY, XColor tint) =>
+        Submit(MakeQuad(texture, sprite, rect, view, rotation, scale, flipX, flipY, tint));
+
+    private Quad MakeQuad(Texture2D texture, Sprite sprite, XRect rect, Vector2 view, Quaternion rotation, Vector3 scale, bool flipX, bool flipY, XColor tint)
     {
         flipX ^= scale.X < 0;
         flipY ^= scale.Y < 0;
@@ -255,8 +406,11 @@ internal sealed class SpriteRendererPass
         var origin = new XVector2(pivotX * rect.Width, (1f - pivotY) * rect.Height);
         var pxPerTexel = unitsToPixels / sprite.PixelsPerUnit;
         var fx = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        batch.Draw(texture, ToScreen(view), rect, tint, ViewAngle(rotation, projection), origin,
-            new XVector2(pxPerTexel * MathF.Abs(scale.X), pxPerTexel * MathF.Abs(scale.Y)), fx, 0f);
+        return new Quad
+        {
+            Texture = texture, Source = rect, Position = ToScreen(view), Tint = tint, Angle = ViewAngle(rotation, projection), Origin = origin,
+            Scale = new XVector2(pxPerTexel * MathF.Abs(scale.X), pxPerTexel * MathF.Abs(scale.Y)), Effects = fx,
+        };
     }
 
     private Vector2 ProjectView(Vector3 world) => currentCamera!.ToViewPlane(world);

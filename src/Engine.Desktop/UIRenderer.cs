@@ -17,7 +17,7 @@ namespace Engine.Desktop;
 internal sealed class UIRenderer
 {
     /// <summary>Drawn for labels that name no font, so an unfinished screen still shows its words.</summary>
-    public const string FallbackFontPath = "fonts/DejaVuSans";
+    public const string FallbackFontPath = Font.FallbackPath;
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
@@ -56,7 +56,7 @@ internal sealed class UIRenderer
                     if (TextureCameras.Shown(item, assets) is { } tex) Stretch(tex, map.Rect(item.Rect), item.Color);
                     break;
                 case UIDrawKind.InlineSprite:
-                    if (item.Sprite is { } s) DrawSprite(s, map.Rect(item.Rect), item.Color);
+                    if (item.Sprite is { } s) DrawGlyph(s, map.Rect(item.Rect), item.Color);
                     break;
                 case UIDrawKind.PushClip:
                     // The list hands nested clips over already intersected; the viewport still bounds them.
@@ -107,6 +107,7 @@ internal sealed class UIRenderer
             }
             default:
                 if (sprite is null) Fill(map.Rect(item.Rect), item.Color);
+                else if (item.Rotation != 0f) DrawTurned(sprite, map.Rect(item.Rect), item.Color, item.Rotation);
                 else DrawSprite(sprite, map.Rect(item.Rect), item.Color);
                 break;
         }
@@ -198,6 +199,34 @@ internal sealed class UIRenderer
     private void DrawSprite(Sprite sprite, TargetRect r, EColor color) =>
         Blit(sprite, r, new XRect(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height), color);
 
+    /// <summary>
+    /// A sprite turned about its rectangle's centre. The turn is counter-clockwise in output space; a map that
+    /// flips one axis (screen space, y down in the target) turns it the other way in target pixels.
+    /// </summary>
+    private void DrawTurned(Sprite sprite, TargetRect r, EColor color, float degrees)
+    {
+        var source = new XRect(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
+        if (r.Width <= 0 || r.Height <= 0 || source.Width <= 0 || source.Height <= 0) return;
+        var flips = map.Scale.X * map.Scale.Y < 0f;
+        var radians = (flips ? -degrees : degrees) * MathF.PI / 180f;
+        batch.Draw(assets.Get(sprite.Texture), new XVector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), source, XnaColors.Premultiply(color),
+            radians, new XVector2(source.Width / 2f, source.Height / 2f),
+            new XVector2(r.Width / source.Width, r.Height / source.Height), SpriteEffects.None, 0f);
+    }
+
+    // A key or button icon keeps its pixels square and whole: the nearest whole-number scale of its own height to
+    // the line's, centred on its place in the line, on whole pixels.
+    private void DrawGlyph(Sprite sprite, TargetRect r, EColor color)
+    {
+        var w = sprite.Rect.Width;
+        var h = sprite.Rect.Height;
+        if (w <= 0 || h <= 0) return;
+        var k = MathF.Max(1f, MathF.Round(r.Height / h));
+        var x = MathF.Round(r.X + (r.Width - w * k) / 2f);
+        var y = MathF.Round(r.Y + (r.Height - h * k) / 2f);
+        DrawSprite(sprite, new TargetRect(x, y, w * k, h * k), color);
+    }
+
     private void Blit(Sprite sprite, TargetRect r, XRect source, EColor color)
     {
         if (r.Width <= 0 || r.Height <= 0 || source.Width <= 0 || source.Height <= 0) return;
@@ -228,7 +257,7 @@ internal sealed class UIRenderer
         if (!fallbackLooked)
         {
             fallbackLooked = true;
-            fallbackFont = Resources.Load<Font>(FallbackFontPath);
+            fallbackFont = Font.Fallback;
         }
         return fallbackFont;
     }

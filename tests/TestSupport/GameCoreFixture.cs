@@ -33,6 +33,15 @@ public sealed class GameCoreFixture : IDisposable
         Host.Step(2);
     }
 
+    /// <summary>One press of a key: down for a frame, then up for a frame.</summary>
+    public void Tap(Engine.Input.Key key)
+    {
+        Engine.Input.Input.Virtual.Press(key);
+        Host.Step();
+        Engine.Input.Input.Virtual.Release(key);
+        Host.Step();
+    }
+
     public string SavePath => Path.Combine(Host.PersistentDataFolder, GrellSaveFile.FileName);
 
     /// <summary>A live manager that has not had its first frame, so nothing was loaded yet.</summary>

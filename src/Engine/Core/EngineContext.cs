@@ -19,6 +19,7 @@ public sealed class EngineContext
 {
     internal readonly Time.State Clock = new();
     internal readonly Runtime.State Frame = new();
+    internal readonly FrameTimes.State FrameTimes = new();
     internal readonly RoutineScheduler.State Routines = new();
     internal readonly DelayedCalls.State DelayedCalls = new();
     internal readonly System.Collections.Concurrent.ConcurrentQueue<Action> MainThreadWork = new();

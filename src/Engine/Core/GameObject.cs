@@ -10,6 +10,8 @@ public sealed class GameObject : EngineObject
     private string name;
 
     internal Scene? scene;
+    /// <summary>The scene whose root list holds this object, if any (kept by <see cref="Scene"/>).</summary>
+    internal Scene? rootOf;
     /// <summary>Set while the object has been active in a loaded scene at least once.</summary>
     internal bool WasActivated;
 

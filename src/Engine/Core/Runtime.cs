@@ -86,17 +86,18 @@ public static class Runtime
 
     public static void Frame(float realDelta)
     {
+        FrameTimes.FrameStarted();
         Time.BeginFrame(realDelta);
         Engine.Input.Input.Update();
         FlushStarts();
         RunFixedSteps();
         FlushStarts();
-        Dispatch(Updates, BehaviourHooks.Update);
+        Dispatch<UpdateHook>(Updates);
         RoutineScheduler.RunFramePhase();
         DelayedCalls.Run();
         MainThread.Drain();
         RunTimedDestroys();
-        Dispatch(LateUpdates, BehaviourHooks.LateUpdate);
+        Dispatch<LateUpdateHook>(LateUpdates);
         if (Renderer is not null)
         {
             try { Renderer.Render(); }
@@ -123,7 +124,7 @@ public static class Runtime
             Time.InFixedStep = true;
             try
             {
-                Dispatch(FixedUpdates, BehaviourHooks.FixedUpdate);
+                Dispatch<FixedUpdateHook>(FixedUpdates);
                 foreach (var system in S.FixedStepSnapshot)
                 {
                     try { system.Step(step); }
@@ -137,23 +138,53 @@ public static class Runtime
         if (steps == Time.MaxFixedStepsPerFrame && S.FixedAccumulator > step) S.FixedAccumulator = 0;
     }
 
-    private static void Dispatch(HookList list, int hook)
+    /// <summary>One per-frame hook, as a type so that each dispatch loop is compiled with its call inlined.</summary>
+    private interface IHook
+    {
+        static abstract string Name { get; }
+        static abstract void Call(Behaviour b);
+    }
+
+    private struct UpdateHook : IHook
+    {
+        public static string Name => "OnUpdate";
+        public static void Call(Behaviour b) => b.OnUpdate();
+    }
+
+    private struct LateUpdateHook : IHook
+    {
+        public static string Name => "OnLateUpdate";
+        public static void Call(Behaviour b) => b.OnLateUpdate();
+    }
+
+    private struct FixedUpdateHook : IHook
+    {
+        public static string Name => "OnFixedUpdate";
+        public static void Call(Behaviour b) => b.OnFixedUpdate();
+    }
+
+    private static void Dispatch<THook>(HookList list) where THook : struct, IHook
     {
         var items = list.Snapshot(out var count);
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        // The handler sits outside the loop, so the loop itself is a plain walk; after a failure it resumes
+        // with the next behaviour.
+        while (i < count)
         {
-            var b = items[i];
-            if (!b.EnabledHookRan || !b.Started || b.DestroyRequested || !b.IsAlive) continue;
             try
             {
-                switch (hook)
+                for (; i < count; i++)
                 {
-                    case BehaviourHooks.Update: b.OnUpdate(); break;
-                    case BehaviourHooks.LateUpdate: b.OnLateUpdate(); break;
-                    default: b.OnFixedUpdate(); break;
+                    var b = items[i];
+                    if (!b.EnabledHookRan || !b.Started || b.DestroyRequested || !b.IsAlive) continue;
+                    THook.Call(b);
                 }
             }
-            catch (Exception e) { LogHookFailure(b, hook switch { 0 => "OnUpdate", 1 => "OnLateUpdate", _ => "OnFixedUpdate" }, e); }
+            catch (Exception e)
+            {
+                LogHookFailure(items[i], THook.Name, e);
+                i++;
+            }
         }
     }
 

@@ -68,6 +68,13 @@ public sealed class Gamepad
             if (kv.Value >= GamepadControls.PressPoint && Value(before, kv.Key) < GamepadControls.PressPoint) { LastActiveFrame = frame; break; }
     }
 
+    /// <summary>What is down now counts as down before too: nothing was pressed this frame.</summary>
+    internal void SwallowPresses()
+    {
+        foreach (var kv in now)
+            if (Value(before, kv.Key) < kv.Value) before[kv.Key] = kv.Value;
+    }
+
     private void AddDirections(string stick, Vector2 v)
     {
         now[stick + "/right"] = Math.Max(0, v.X);

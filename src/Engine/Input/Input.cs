@@ -20,6 +20,7 @@ public static class Input
         public int Frame;
         public Vector2 MousePosition, MouseScrollDelta;
         public bool CursorVisible = true;
+        public bool PressesHeld;
         public VirtualInput Virtual = new();
     }
 
@@ -39,6 +40,13 @@ public static class Input
 
     /// <summary>Input injected by tests and scripts, merged over the real devices.</summary>
     public static VirtualInput Virtual => S.Virtual;
+
+    /// <summary>
+    /// While set (a loading screen covers the game), nothing counts as newly pressed: a key, button or pad
+    /// control down now only counts as held, so a press made under the cover never reaches what it hides, and
+    /// one still held when the cover goes does not fire then either.
+    /// </summary>
+    public static bool PressesHeld { get => S.PressesHeld; set => S.PressesHeld = value; }
 
     public static bool GetKey(Key key) => KeysNow.Contains(key);
     public static bool GetKeyDown(Key key) => KeysNow.Contains(key) && !KeysBefore.Contains(key);
@@ -91,6 +99,14 @@ public static class Input
         TouchList.AddRange(snap.Touches);
 
         UpdatePads(snap);
+        if (S.PressesHeld) SwallowPresses();
+    }
+
+    private static void SwallowPresses()
+    {
+        KeysBefore.UnionWith(KeysNow);
+        for (var i = 0; i < 3; i++) MouseBefore[i] |= MouseNow[i];
+        foreach (var pad in Pads) pad.SwallowPresses();
     }
 
     private static void UpdatePads(InputSnapshot snap)

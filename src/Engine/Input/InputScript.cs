@@ -30,9 +30,10 @@ public sealed class InputScript
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length != 3
                 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1
-                || !TryParseState(parts[2], out var down)
-                || !IsControl(parts[1]))
+                || !TryParseState(parts[2], out var down))
                 throw new FormatException($"Input script line {i + 1}: expected \"<frame> <key or pad control> down|up\", got \"{line}\"");
+            if (!IsControl(parts[1]))
+                throw new FormatException($"Input script line {i + 1}: unknown control \"{parts[1]}\". {KnownControls}");
             list.Add(new ScriptedInput(frame, parts[1], down));
         }
         // Stable sort keeps the file's order for events of one frame.
@@ -51,6 +52,11 @@ public sealed class InputScript
         down = s.Equals("down", StringComparison.OrdinalIgnoreCase);
         return down || s.Equals("up", StringComparison.OrdinalIgnoreCase);
     }
+
+    /// <summary>The names a script may use, as the refusal of an unknown one lists them.</summary>
+    public static string KnownControls =>
+        "Keys: " + string.Join(", ", Enum.GetNames<Key>().Where(n => n != nameof(Key.None))) +
+        ". Pad controls: " + string.Join(", ", GamepadControls.Buttons.Concat(GamepadControls.Sticks)) + ".";
 
     private static bool IsControl(string name) =>
         GamepadControls.IsKnown(name) || KeyNames.Contains(name);

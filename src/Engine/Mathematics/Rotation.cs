@@ -11,6 +11,11 @@ public static class Rotation
 {
     public static Quaternion Euler(float x, float y, float z)
     {
+        // A turn about one axis (the common case: a spin about y every frame) is that axis's own quaternion; the
+        // identity factors the general product would multiply in change nothing, so the result is the same.
+        if (x == 0f && z == 0f) return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad));
+        if (y == 0f && z == 0f) return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad));
+        if (x == 0f && y == 0f) return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad));
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad);
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad);

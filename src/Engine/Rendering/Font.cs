@@ -21,6 +21,12 @@ public sealed class Font : Asset
         }
     }
 
+    /// <summary>The font of a label that names none; it is measured with the same font it is drawn with.</summary>
+    public const string FallbackPath = "fonts/DejaVuSans";
+
+    /// <summary>The fallback font of this run's content, or null where the content has none (small test folders).</summary>
+    public static Font? Fallback => Resources.Load<Font>(FallbackPath);
+
     public byte[] Data { get; }
     public object? Native { get; set; }
 

@@ -21,16 +21,48 @@ public abstract class Renderer : Behaviour
     public Material?[] sharedMaterials = Array.Empty<Material?>();
 
     private Material?[] instances = Array.Empty<Material?>();
-    private static readonly List<Renderer> Registry = new();
+    // Removal leaves a hole that the next read of Active closes in one pass, so that unloading many renderers
+    // stays linear; enabling is a flag check rather than a search.
+    private static readonly List<Renderer?> Registry = new();
+    private static int holes;
+    private int registryIndex = -1;
     private static long nextSerial;
 
     /// <summary>Enable order, the last tie-breaker when sprites sort equal so the draw order is stable.</summary>
     public long Serial { get; private set; }
 
     /// <summary>The renderers that draw this frame, in the order they were enabled.</summary>
-    public static IReadOnlyList<Renderer> Active => Registry;
+    public static IReadOnlyList<Renderer> Active
+    {
+        get
+        {
+            if (holes > 0) CloseHoles();
+            return (IReadOnlyList<Renderer>)Registry;
+        }
+    }
 
-    public int SortingLayerIndex => SortingLayers.IndexOf(sortingLayerName);
+    /// <summary>
+    /// The layer's position from the back. Drawing asks for it for every renderer every frame, so it is kept
+    /// until the name is replaced or the layer list changes, instead of searching the list each time.
+    /// </summary>
+    public int SortingLayerIndex
+    {
+        get
+        {
+            var layers = SortingLayers.Layers;
+            if (!ReferenceEquals(layerNameSeen, sortingLayerName) || !ReferenceEquals(layersSeen, layers))
+            {
+                layerIndex = SortingLayers.IndexOf(sortingLayerName);
+                layerNameSeen = sortingLayerName;
+                layersSeen = layers;
+            }
+            return layerIndex;
+        }
+    }
+
+    private string? layerNameSeen;
+    private string[]? layersSeen;
+    private int layerIndex;
 
     /// <summary>Whether a camera would draw it this frame.</summary>
     public virtual bool IsVisible => IsActiveAndEnabled;
@@ -76,11 +108,39 @@ public abstract class Renderer : Behaviour
     public override void OnEnable()
     {
         Serial = Interlocked.Increment(ref nextSerial);
-        if (!Registry.Contains(this)) Registry.Add(this);
+        if (registryIndex >= 0) return;
+        registryIndex = Registry.Count;
+        Registry.Add(this);
     }
 
-    public override void OnDisable() => Registry.Remove(this);
-    public override void OnDestroy() => Registry.Remove(this);
+    public override void OnDisable() => Unregister();
+    public override void OnDestroy() => Unregister();
 
-    internal static void ResetRegistry() => Registry.Clear();
+    private void Unregister()
+    {
+        if (registryIndex < 0) return;
+        Registry[registryIndex] = null;
+        registryIndex = -1;
+        holes++;
+    }
+
+    private static void CloseHoles()
+    {
+        var kept = 0;
+        for (var i = 0; i < Registry.Count; i++)
+        {
+            if (Registry[i] is not { } r) continue;
+            r.registryIndex = kept;
+            Registry[kept++] = r;
+        }
+        Registry.RemoveRange(kept, Registry.Count - kept);
+        holes = 0;
+    }
+
+    internal static void ResetRegistry()
+    {
+        foreach (var r in Registry) if (r is not null) r.registryIndex = -1;
+        Registry.Clear();
+        holes = 0;
+    }
 }

@@ -12,7 +12,8 @@ public static class SortingLayers
 
     public static IReadOnlyList<string> Names => Layers;
 
-    private static string[] Layers => layers ??= Read();
+    // Every change makes a new array, so its identity tells a cached index whether it is stale.
+    internal static string[] Layers => layers ??= Read();
 
     private static string[] Read()
     {

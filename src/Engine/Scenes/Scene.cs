@@ -16,12 +16,16 @@ public sealed class Scene
     internal void AddRoot(GameObject go)
     {
         go.scene = this;
-        if (!roots.Contains(go)) roots.Add(go);
+        // The object remembers which scene lists it as a root, so building a scene of many objects stays linear.
+        if (go.rootOf == this) return;
+        go.rootOf = this;
+        roots.Add(go);
     }
 
     internal void RemoveRoot(GameObject go)
     {
         roots.Remove(go);
+        if (go.rootOf == this) go.rootOf = null;
         if (go.scene == this) go.scene = null;
     }
 

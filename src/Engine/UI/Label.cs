@@ -41,14 +41,17 @@ public sealed class Label : Graphic
 
     /// <summary>The size the text takes unwrapped: its widest line and all its lines.</summary>
     public Vector2 PreferredSize =>
-        TextLayout.Build(RichText.Parse(text, richText), new UIRect(0, 0, 0, 0), font, fontSize, bold, TextAnchor.UpperLeft, false, lineSpacing, TextMeasure.Current).ContentSize;
+        TextLayout.Build(RichText.Parse(text, richText), new UIRect(0, 0, 0, 0), EffectiveFont, fontSize, bold, TextAnchor.UpperLeft, false, lineSpacing, TextMeasure.Current).ContentSize;
+
+    /// <summary>The label's own font, else the fallback the window draws it with, so layout and drawing agree.</summary>
+    private Font? EffectiveFont => font ?? Font.Fallback;
 
     private TextLayout LayoutIn(UIRect rect)
     {
-        var k = new LayoutKey(text, rect, font, fontSize, bold, alignment, wrap, richText, lineSpacing, TextMeasure.Current);
+        var k = new LayoutKey(text, rect, EffectiveFont, fontSize, bold, alignment, wrap, richText, lineSpacing, TextMeasure.Current);
         if (layout is not null && k == key) return layout;
         key = k;
-        layout = TextLayout.Build(RichText.Parse(text, richText), rect, font, fontSize, bold, alignment, wrap, lineSpacing, TextMeasure.Current);
+        layout = TextLayout.Build(RichText.Parse(text, richText), rect, EffectiveFont, fontSize, bold, alignment, wrap, lineSpacing, TextMeasure.Current);
         LayoutRebuilt?.Invoke(this, layout);
         return layout;
     }
@@ -64,12 +67,14 @@ public sealed class Label : Graphic
             list.Add(new UIDrawItem
             {
                 Kind = UIDrawKind.Text, Source = GameObject, Rect = mapping.Apply(run.Rect), Color = c,
-                Text = run.Text, Font = font, FontSize = fontSize * scale, Bold = bold || run.Style.Bold, Italic = run.Style.Italic,
+                Text = run.Text, Font = EffectiveFont, FontSize = fontSize * scale, Bold = bold || run.Style.Bold, Italic = run.Style.Italic,
             });
         }
+        // Icons keep their own colours, so they read on any background; only the label's fading applies.
+        var glyphColor = new Color(1f, 1f, 1f, DrawColor(groupAlpha).A);
         foreach (var glyph in l.Sprites)
         {
-            var c = DrawColor(groupAlpha);
+            var c = glyphColor;
             if (c.A <= 0f) continue;
             list.Add(new UIDrawItem
             {

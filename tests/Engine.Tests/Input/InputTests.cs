@@ -126,4 +126,17 @@ public sealed class InputTests : EngineTest
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
         Assert.Contains($"line {line}:", e.Message);
     }
+
+    [Theory]
+    [InlineData("5 Up down")]
+    [InlineData("5 1 down")]
+    [InlineData("5 Enter down")]
+    public void An_unknown_control_is_refused_with_the_names_that_exist(string text)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
+        Assert.Contains("unknown control", e.Message);
+        foreach (var name in new[] { "LeftArrow", "Alpha1", "Return", "LeftShift", "buttonSouth", "dpad" })
+            Assert.Contains(name, e.Message);
+        Assert.DoesNotContain("None", e.Message);
+    }
 }

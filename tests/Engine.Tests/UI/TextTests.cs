@@ -37,6 +37,8 @@ public sealed class TextTests : EngineTest
     public void Labels_wrap_at_word_breaks_and_align_their_lines(TextAnchor align, bool wrap, int lines, float firstLineX)
     {
         // Fixed advance: 10 pixels a character at size 20, lines 25 pixels apart; 100 pixels hold 10 characters.
+        // (The engine's reset puts the font-metrics measurer back.)
+        TextMeasure.Current = new FixedAdvanceMeasurer();
         var canvas = UIKit.Canvas();
         var label = UIKit.Rect("Label", canvas, Vector2.Zero, new Vector2(100, 100)).GameObject.AddComponent<Label>();
         label.fontSize = 20; label.alignment = align; label.wrap = wrap;
@@ -49,7 +51,7 @@ public sealed class TextTests : EngineTest
     }
 
     [Fact]
-    public void A_label_with_a_font_lays_out_with_that_fonts_metrics_and_one_without_with_fixed_advances()
+    public void A_label_lays_out_with_its_fonts_metrics_and_one_without_a_font_with_the_fallback_it_is_drawn_with()
     {
         var font = Resources.Load<Engine.Rendering.Font>("fonts/DejaVuSans")!;
         var canvas = UIKit.Canvas();
@@ -65,7 +67,9 @@ public sealed class TextTests : EngineTest
         var expected = font.Measure("Will it fit? iiii", 30).X + FontMetricsMeasurer.BoldWidening(30);
         Assert.Equal(expected, real.X, 2);
         Assert.Equal(font.LineHeight(30), real.Y, 3);
-        // "iiii" is narrow in the font but as wide as "WWWW" with fixed advances.
-        Assert.Equal(17 * 30 * FixedAdvanceMeasurer.Advance, Make(null).PreferredSize.X, 3);
+        // Measured with fixed advances, a label without a font came out wider than the window drew it, leaving
+        // gaps before each change of style.
+        Assert.Equal(Engine.Rendering.Font.FallbackPath, "fonts/DejaVuSans");
+        Assert.Equal(real.X, Make(null).PreferredSize.X, 3);
     }
 }

@@ -201,6 +201,18 @@ public sealed class WidgetTests : EngineTest
         Assert.False(dd.IsExpanded);
         Assert.Equal(2, dd.Value);
     }
+
+    [Fact]
+    public void A_key_icon_in_a_label_keeps_its_own_colours_and_only_the_labels_fading()
+    {
+        var rect = UIKit.Rect("Prompt", canvas, Vector2.Zero, new Vector2(400, 40));
+        var label = rect.GameObject.AddComponent<Label>();
+        label.Text = "<color=#FF0000>Press <sprite name=keyboard_Return> to go on</color>";
+        label.color = new Color(0.1f, 0.1f, 0.2f, 0.5f);
+        var icon = UIDraw.Build().Canvases[0].Items.Single(i => i.Kind == UIDrawKind.InlineSprite);
+        Assert.Equal("keyboard_Return", icon.SpriteName);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), icon.Color);
+    }
 }
 
 public sealed class PointerLog : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler

@@ -41,6 +41,27 @@ public sealed class CameraRigTests : IDisposable
         Assert.Same(rig, GrellCameraLocker.singleton);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 0f)]    // near the left wall: the view's edge stops on it
+    [InlineData(20f, 20f, 20f)] // in the middle: the view follows
+    [InlineData(39f, -3f, 40f)] // near the right wall
+    public void Given_the_levels_extent_the_view_stays_inside_it_and_centres_where_the_level_is_smaller(
+        float targetX, float targetZ, float edgeOrCentre)
+    {
+        var camera = new GameObject("Camera").AddComponent<Engine.Rendering.Camera>();
+        camera.orthographicSize = 5f;
+        camera.Transform.SetParent(rig.rigMove!);
+        rig.levelBounds = new Vector4(0, 0, 40, 8); // wider than the view, lower than it
+        rig.maxSpeed = 1000f;
+        target.Position = new Vector3(targetX, 0, targetZ);
+        host.Step(2);
+        var (_, _, w, h) = camera.PixelRect();
+        var halfWidth = 5f * w / h;
+        var expectedX = edgeOrCentre switch { 0f => halfWidth, 40f => 40f - halfWidth, _ => targetX };
+        Assert.Equal(expectedX, rig.rigMove!.Position.X, 3);
+        Assert.Equal(4f, rig.rigMove.Position.Z, 3);
+    }
+
     [Fact]
     public void Active_shake_clips_sum_in_the_ground_plane_and_the_shake_settles_once_none_is_listed()
     {

@@ -41,4 +41,45 @@ public class FirstLevelTests : IDisposable
         Assert.Equal(start.Z, p.Z, 3);
         Assert.Equal(0, player.entityTarget!.activeActor!.surfaceIndex);
     }
+
+    [Fact]
+    public void A_player_who_stops_after_walking_left_still_faces_left()
+    {
+        fx.OpenFirstLevel();
+        var player = GrellEntityPlayer.singleton!;
+        var actor = player.entityTarget!.activeActor!;
+        EngineInput.Virtual.Press(Key.A);
+        fx.Host.Step(20);
+        Assert.Same(actor.animWalk, actor.curAnim);
+        Assert.True(player.entityTarget.getCurrentlyActiveSprite()!.flipX);
+        EngineInput.Virtual.Release(Key.A);
+        fx.Host.Step(20);
+        Assert.Same(actor.animIdle, actor.curAnim);
+        Assert.True(player.entityTarget.getCurrentlyActiveSprite()!.flipX);
+
+        EngineInput.Virtual.Press(Key.D);
+        fx.Host.Step(20);
+        EngineInput.Virtual.Release(Key.D);
+        fx.Host.Step(20);
+        Assert.False(player.entityTarget.getCurrentlyActiveSprite()!.flipX);
+    }
+
+    [Fact]
+    public void A_level_named_at_start_up_opens_after_the_start_up_scene_and_plays_as_from_the_title()
+    {
+        Assert.True(global::Game.GameStart.Begin("Scn-Level01"));
+        Assert.Equal("Scn-Startup", SceneManager.ActiveSceneName);
+        Assert.True(fx.Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
+        fx.Host.Step(2);
+        Assert.True(GrellGameManager.isGoing());
+        var player = GrellEntityPlayer.singleton!;
+        var start = player.Transform.Position;
+        EngineInput.Virtual.Press(Key.D);
+        fx.Host.Step(30);
+        EngineInput.Virtual.Release(Key.D);
+        Assert.True(player.Transform.Position.X > start.X + 1f);
+
+        // Only once: the next start of the first scene goes on to the title again.
+        Assert.Null(GrellOpenLevel.openInstead);
+    }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.UI;
 using VRX;
 
@@ -63,9 +64,35 @@ public class SceneTransitionTests : IDisposable
         Assert.False(Manager.pause);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(cutsceneAfter, Manager.cutscene);
-        Assert.Equal(1f, Copy.GetComponentInChildren<Image>()!.FillAmount);
+        Assert.Equal(1f, Copy.GetComponentInChildren<Image>(true)!.FillAmount);
         host.StepSeconds(3.2f);
         Assert.Null(GameObject.Find("Transition"));
+    }
+
+    [Fact]
+    public void The_loading_screen_holds_presses_back_while_it_shows_and_goes_as_soon_as_the_new_scene_runs()
+    {
+        Transition.setHoldFlag(true);
+        Transition.changeScene("Plain");
+        host.Step(2);
+        var bar = Copy.GameObject.Transform.Find("Bar")!.GameObject;
+        Assert.True(bar.ActiveSelf);
+        // Pressed under the loading screen and still held when it goes: never a fresh press.
+        Input.Virtual.Press(Key.Return);
+        host.Step();
+        Assert.False(Input.GetKeyDown(Key.Return));
+        Assert.True(Input.GetKey(Key.Return));
+        Copy.setHoldFlag(false);
+        Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == "Plain", 10));
+        host.Step();
+        Assert.False(bar.ActiveSelf);
+        Assert.False(Input.PressesHeld);
+        Assert.False(Input.GetKeyDown(Key.Return));
+        Input.Virtual.Release(Key.Return);
+        host.Step();
+        Input.Virtual.Press(Key.Return);
+        host.Step();
+        Assert.True(Input.GetKeyDown(Key.Return));
     }
 
     [Fact]
@@ -75,7 +102,7 @@ public class SceneTransitionTests : IDisposable
         Transition.changeScene("Plain");
         host.Step(5);
         Assert.Equal("Start", SceneManager.ActiveSceneName);
-        Assert.Equal(1f, Copy.GetComponentInChildren<Image>()!.FillAmount);
+        Assert.Equal(1f, Copy.GetComponentInChildren<Image>(true)!.FillAmount);
         Copy.setHoldFlag(false);
         host.Step(3);
         Assert.Equal("Plain", SceneManager.ActiveSceneName);

@@ -20,7 +20,7 @@ public class CountUpTests
     }
 
     [Fact]
-    public void The_count_up_runs_in_real_time_one_level_per_step_and_a_second_advance_replaces_the_first()
+    public void The_count_up_runs_in_real_time_one_level_per_step_and_a_second_advance_completes_it()
     {
         using var fx = Paused("""{"totalShards":25}""", out var screen);
         var ticking = new GameObject("Tick").AddComponent<AudioSource>();
@@ -43,13 +43,9 @@ public class CountUpTests
         int counted = screen.expShardCounting;
         Assert.InRange(counted, 3, 24);
 
-        // Advancing again starts over from the first wait; the first count-up must not keep climbing meanwhile.
+        // Advancing again completes the count at once, through every level on the way; it does not start over.
         screen.advance();
-        host.StepSeconds(0.9f);
-        Assert.Equal(counted, screen.expShardCounting);
-        Assert.Equal("Level 1", fx.Labels[screen.levelCounter]);
-
-        host.StepSeconds(1f);
+        host.Step();
         Assert.Equal(25, screen.expShardCounting);
         Assert.False(ticking.IsPlaying);
         Assert.Equal(("Level 3", "25 shards", "x4"),

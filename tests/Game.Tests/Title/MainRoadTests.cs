@@ -38,7 +38,7 @@ public sealed class MainRoadTests : IDisposable
     }
 
     [Fact]
-    public void A_new_player_goes_from_the_title_through_the_first_level_and_its_results_back_to_the_title_and_continues()
+    public void A_new_player_goes_from_the_title_through_the_first_level_and_its_results_on_to_the_second_and_continues_there()
     {
         ReachTitle();
         Assert.Equal("Continue", Selected);
@@ -55,19 +55,26 @@ public sealed class MainRoadTests : IDisposable
         Assert.Equal(1, JsonNodeOf()["activeStage"].ToInt());
 
         FinishTheLevel(Host);
-        // The results grade the run and save; confirm speeds them up, shows the experience, then leaves.
+        // The results grade the run and save; confirm speeds them up, shows the experience, then leads on to
+        // the next level.
         var results = Runtime.FindFirst<GrellResultsScreen>()!;
         Assert.NotNull(results);
-        for (var i = 0; i < 12 && SceneManager.ActiveSceneName != "Scn-Title"; i++)
+        for (var i = 0; i < 12 && SceneManager.ActiveSceneName != "Scn-Level02"; i++)
         {
             Tap(Key.Return);
             Host.StepSeconds(1.5f);
         }
-        ReachTitle();
+        Assert.Equal("Scn-Level02", SceneManager.ActiveSceneName);
+        Host.Step(2);
         Assert.Equal(1, JsonNodeOf()["clearedLevels"][0].ToInt());
+        Assert.Equal(2, JsonNodeOf()["activeStage"].ToInt());
+
+        // Back on the title, Continue opens the level in progress.
+        SceneManager.LoadScene("Scn-Title");
+        ReachTitle();
         Assert.Equal("Continue", Selected);
         Tap(Key.Return);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level02", 30));
     }
 
     [Fact]
@@ -77,9 +84,15 @@ public sealed class MainRoadTests : IDisposable
         GrellGameManager.GameData = """{clearedLevels:[1], stageRecords:[{set:1,time:75.5,shards:30,bonus:1,secrets:0,deaths:2,streak:12,rank:85}]}""";
 
         Tap(Key.LeftArrow);
+        Host.StepSeconds(1f);
+        var viewAtNewGame = GameObject.Find("View")!.Transform.Position;
         Tap(Key.Return);
         Assert.True(GameObject.Find("Menu")!.Transform.Find("Warning")!.GameObject.ActiveSelf);
         Assert.Equal("No", Selected);
+        // The view stays on New Game while the question is open; the mouse does not pull it away.
+        Input.Virtual.SetMouse(new Vector2(0, 0));
+        Host.StepSeconds(1f);
+        Assert.Equal(viewAtNewGame, GameObject.Find("View")!.Transform.Position);
         Tap(Key.Backspace); // the cancel key answers no
         Assert.False(GameObject.Find("Menu")!.Transform.Find("Warning")!.GameObject.ActiveSelf);
         Assert.Equal("NewGame", Selected);
@@ -145,14 +158,36 @@ public sealed class MainRoadTests : IDisposable
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
     }
 
-    /// <summary>Every shard, then the exit, with the shade kept home so the walk is not cut short.</summary>
-    internal static void FinishTheLevel(HeadlessHost host)
+    [Fact]
+    public void A_flawless_run_through_the_first_level_grades_S()
+    {
+        ReachTitle();
+        Tap(Key.LeftArrow);
+        Tap(Key.Return);
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
+        Host.Step(2);
+        FinishTheLevel(Host, "Level/Bonus Shards", "Level/Secret Files");
+        var results = Runtime.FindFirst<GrellResultsScreen>()!;
+        Assert.Equal(0, results.statDeaths);
+        Assert.Equal(3, results.statBonusShards);
+        Assert.Equal(2, results.statSecrets);
+        Assert.True(results.totalReward >= 100, "total " + results.totalReward);
+        Assert.Same(results.rankImages[0], results.finalRank!.GameObject.GetComponent<Image>()!.sprite);
+    }
+
+    /// <summary>
+    /// Every shard (and whatever else lies in the named groups), then the exit, with the shade kept home so the
+    /// walk is not cut short.
+    /// </summary>
+    internal static void FinishTheLevel(HeadlessHost host, params string[] alsoCollect)
     {
         GameObject.Find("Level/Shade Home")!.SetActive(false);
         var body = GrellEntityPlayer.singleton!.entityTarget!;
-        foreach (var shard in GameObject.Find("Level/Shards")!.Transform.Children.Select(t => t.Position).ToList())
+        var stops = alsoCollect.Prepend("Level/Shards")
+            .SelectMany(group => GameObject.Find(group)!.Transform.Children.Select(t => t.Position)).ToList();
+        foreach (var stop in stops)
         {
-            body.MoveToPosition(shard);
+            body.MoveToPosition(stop);
             host.Step(3);
         }
         body.MoveToPosition(GameObject.Find("Level/Exit")!.Transform.Position);

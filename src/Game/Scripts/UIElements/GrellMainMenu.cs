@@ -71,6 +71,9 @@ public class GrellMainMenu : Behaviour
     public override void OnUpdate()
     {
         if (!viewCamera.Alive()) return;
+        // The New Game question takes the selection off the title buttons; the view holds still under it
+        // rather than following the mouse away.
+        if (newGameWarning is { ActiveInHierarchy: true }) return;
 
         if (checkSelected())
         {

@@ -5,7 +5,9 @@ namespace VRX;
 
 /// <summary>
 /// The scene's camera rig. It moves <see cref="rigMove"/> (which carries the camera) after the target, faster
-/// the further it lags, and adds the summed shake of the active shake clips in the ground plane.
+/// the further it lags, and adds the summed shake of the active shake clips in the ground plane. Given the
+/// level's extent, it keeps the view inside it (centred on an axis where the level is smaller than the view),
+/// so the screen shows the level rather than the void around it.
 /// </summary>
 public class GrellCameraLocker : Behaviour
 {
@@ -19,6 +21,8 @@ public class GrellCameraLocker : Behaviour
     public Vector3 shakingOffset;
     public Vector3 currentOffset;
     public Vector3 targetOffset;
+    /// <summary>The level's extent on the ground: (min x, min z, max x, max z); empty leaves the view free.</summary>
+    public Vector4 levelBounds;
 
     static GrellCameraLocker() => Runtime.OnReset(() => singleton = null);
 
@@ -26,6 +30,8 @@ public class GrellCameraLocker : Behaviour
     {
         singleton = this;
         enableAudioListener(true);
+        // A level opens with its view already inside the walls, instead of sliding in from outside them.
+        if (rigMove is not null) rigMove.Position = KeepInLevel(rigMove.Position);
     }
 
     public override void OnLateUpdate()
@@ -34,7 +40,7 @@ public class GrellCameraLocker : Behaviour
         var dt = Time.DeltaTime;
         currentOffset += (targetOffset - currentOffset) * Mathf.Clamp01(5f * dt);
 
-        var goal = (target?.Position ?? rigMove.Position) + currentOffset;
+        var goal = KeepInLevel((target?.Position ?? rigMove.Position) + currentOffset);
         var lag = Vector3.Distance(rigMove.Position, goal);
         var speed = lag < maxSpeed ? maxSpeed : maxSpeed + (lag - maxSpeed) / 1.2f;
 
@@ -63,8 +69,24 @@ public class GrellCameraLocker : Behaviour
     /// <summary>Jumps this rig's camera onto the target at once, without easing or shake.</summary>
     public void ZipToTarget()
     {
-        if (rigMove is not null && target is not null) rigMove.Position = target.Position + currentOffset;
+        if (rigMove is not null && target is not null) rigMove.Position = KeepInLevel(target.Position + currentOffset);
     }
+
+    private Vector3 KeepInLevel(Vector3 goal)
+    {
+        if (levelBounds.Z <= levelBounds.X || levelBounds.W <= levelBounds.Y) return goal;
+        var camera = rigMove?.GetComponentInChildren<Engine.Rendering.Camera>();
+        if (camera is null) return goal;
+        var (_, _, width, height) = camera.PixelRect();
+        var halfHeight = camera.orthographicSize;
+        var halfWidth = height > 0f ? halfHeight * width / height : halfHeight;
+        goal.X = Fit(goal.X, levelBounds.X, levelBounds.Z, halfWidth);
+        goal.Z = Fit(goal.Z, levelBounds.Y, levelBounds.W, halfHeight);
+        return goal;
+    }
+
+    private static float Fit(float value, float min, float max, float half) =>
+        max - min <= 2f * half ? (min + max) / 2f : Math.Clamp(value, min + half, max - half);
 
     /// <summary>Shifts the view along the depth axis, which is vertical on screen; eased.</summary>
     public void ApplyVerticalOffset(float offset) => targetOffset = new Vector3(0, 0, offset);

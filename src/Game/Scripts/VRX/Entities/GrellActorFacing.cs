@@ -4,7 +4,9 @@ namespace VRX;
 
 /// <summary>
 /// Turns a character's animations to face the way its body heads: each animator shows its side, up or down
-/// sequence by the larger part of the heading (left is the side sequence flipped). A zero heading keeps the last facing.
+/// sequence by the larger part of the heading (left is the side sequence flipped). Every animator turns, not just
+/// the one showing, so a character that stops after walking left still faces left at rest. A zero heading keeps
+/// the last facing.
 /// </summary>
 [ExecutionOrder(60)]
 public class GrellActorFacing : Behaviour
@@ -32,6 +34,7 @@ public class GrellActorFacing : Behaviour
             if (s.animator is null) continue;
             var seq = !vertical ? s.side : h.Y > 0f ? s.up : s.down;
             if (seq is not null) s.animator.changeSequence(seq);
+            if (!vertical && s.animator.renderer is { } renderer) renderer.flipX = h.X < 0f;
         }
     }
 }

@@ -103,6 +103,7 @@ public class GrellGameInput : Behaviour
             SetUp();
         }
 
+        if (Keyboard.PressesHeld) MarkHeldActionsSeen();
         if (!OnConsole && GetKeyDown(EButtonAction.SwapGamepads))
             SetControllerType((EControllerType)(((int)CurrentControllerType + 1) % 3));
 
@@ -141,6 +142,13 @@ public class GrellGameInput : Behaviour
     {
         if (PlatformSystem?.IsPS5() == true) ControllerSystem?.GetPrimaryController().StopVibration();
         else Gamepad.Current?.SetMotorSpeeds(0, 0);
+    }
+
+    // Under a loading screen a hold is noted as soon as it starts, so it cannot count as a fresh press when
+    // the screen goes.
+    private void MarkHeldActionsSeen()
+    {
+        for (var i = 0; i < Mappings.Length; i++) GetKey((EButtonAction)i);
     }
 
     private void PollReleases()
@@ -255,6 +263,11 @@ public class GrellGameInput : Behaviour
     {
         var m = MappingOf(action);
         if (m is null) return false;
+        if (Keyboard.PressesHeld)
+        {
+            GetKey(action);
+            return false;
+        }
         bool down;
         if (!OnConsole)
             down = (m.HasPadControl || m.HasKey) && GetKey(action) && m.timePressed == Time.FrameCount;

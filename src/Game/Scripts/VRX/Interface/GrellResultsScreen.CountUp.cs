@@ -5,7 +5,8 @@ using Engine.Json;
 namespace VRX;
 
 // The experience count-up after a first clear: the counter runs up to the new experience total, filling the
-// meter and gaining at most one level per step. It waits in real time so that it also runs while paused.
+// meter and gaining at most one level per step. It waits in real time so that it also runs while paused; a
+// press while it runs completes it.
 public partial class GrellResultsScreen
 {
     private const int CountUpStep = 3;
@@ -30,7 +31,8 @@ public partial class GrellResultsScreen
         ShowLevelRewards(levels[level]);
         expScreen?.SetActive(true);
 
-        yield return new WaitRealSeconds(CountUpStartWait);
+        var startAt = Time.RealTime + CountUpStartWait;
+        while (Time.RealTime < startAt && !hurryCountUp) yield return null;
         if (tickingNoise.Alive()) tickingNoise!.Play();
 
         while (true)
@@ -63,7 +65,8 @@ public partial class GrellResultsScreen
                     oneUpMessage?.SetActive(true);
                 ShowLevelRewards(levels[level]);
             }
-            yield return new WaitRealSeconds(CountUpStepWait);
+            // Hurried, the rest of the count runs within this frame, each step shown as it would be.
+            if (!hurryCountUp) yield return new WaitRealSeconds(CountUpStepWait);
         }
     }
 

@@ -85,6 +85,7 @@ public partial class GrellResultsScreen : Behaviour
     private const float AdvancedAnimationSpeed = 8f;
 
     private Routine? countUp;
+    private bool hurryCountUp;
     private readonly Dictionary<Component, string> shownCounters = new();
 
     /// <summary>
@@ -188,8 +189,13 @@ public partial class GrellResultsScreen : Behaviour
             onEndBeaten.Invoke();
             return;
         }
-        // A second count-up over the same counter would race the first one: the new one replaces it.
-        if (countUp != null) StopRoutine(countUp);
+        // A press while the experience counts up completes it at once; starting over would only restart the fill.
+        if (countUp != null)
+        {
+            hurryCountUp = true;
+            return;
+        }
+        hurryCountUp = false;
         countUp = StartRoutine(CountExperience());
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
+using EngineInput = Engine.Input.Input;
 
 namespace VRX;
 
@@ -14,6 +15,8 @@ public class GrellSceneTransition : Behaviour
     /// <summary>The engine reports this progress while a loaded scene waits to start.</summary>
     private const float HeldProgress = 0.9f;
     private const float CopyLifetimeAfterLoad = 3f;
+
+    private bool coveringScreen;
 
     public bool async = true;
     public EventList onComplete = new();
@@ -67,6 +70,8 @@ public class GrellSceneTransition : Behaviour
                     Time.TimeScale = 1f;
                     if (!GrellLevelManager.singleton.Alive()) manager.cutscene = false;
                 }
+                // The new scene is running: the cover goes at once, though the copy lives on a little.
+                HideLoadingScreen();
                 onComplete.Invoke();
                 Destroy(GameObject, CopyLifetimeAfterLoad);
                 yield break;
@@ -79,11 +84,34 @@ public class GrellSceneTransition : Behaviour
 
     // Scenes keep the loading screen (the bar's parents below this object) switched off; the copy that does
     // the loading switches it on, so the bar is seen only while a load runs.
+    // While it shows, no press reaches the scene under it.
     private void ShowLoadingScreen()
     {
         if (!loadingBar.Alive() || !loadingBar!.Transform.IsChildOf(Transform)) return;
         for (var t = loadingBar.Transform; t != Transform && t is not null; t = t.Parent) t.GameObject.SetActive(true);
+        coveringScreen = true;
+        EngineInput.PressesHeld = true;
     }
+
+    private void HideLoadingScreen()
+    {
+        if (!coveringScreen) return;
+        coveringScreen = false;
+        EngineInput.PressesHeld = false;
+        var screen = LoadingScreenRoot();
+        screen?.SetActive(false);
+    }
+
+    // The child of this object that holds the bar: the loading screen as a whole.
+    private GameObject? LoadingScreenRoot()
+    {
+        if (!loadingBar.Alive()) return null;
+        var t = loadingBar!.Transform;
+        while (t.Parent is not null && t.Parent != Transform) t = t.Parent;
+        return t.Parent == Transform ? t.GameObject : null;
+    }
+
+    public override void OnDestroy() => HideLoadingScreen();
 
     private void SetBar(float fill)
     {
