@@ -78,7 +78,7 @@ public sealed class CarTests : ArcadeTest
         using var log = Log.Capture();
         CarDebrisTable.Send(car.GameObject, "Destroy");
         Assert.Empty(table.Heard);
-        Assert.Contains(log.Errors, m => m.Contains("Destroy"));
+        Assert.Contains(log.Messages, m => m.Contains("Destroy"));
     }
 
     [Fact]

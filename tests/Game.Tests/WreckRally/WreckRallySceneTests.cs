@@ -107,4 +107,21 @@ public sealed class WreckRallySceneTests : ArcadeTest
         Assert.True(host.StepUntil(() => controller.currentState == Rally.States.InGame, 120));
         Assert.Equal(0, controller.level);
     }
+
+    [Fact]
+    public void The_title_takes_a_press_only_after_its_last_shake_and_cancel_goes_to_the_archive_room()
+    {
+        var title = Runtime.FindFirst<MainMenuView>()!;
+        Assert.True(host.StepUntil(() => title.view!.currentState == MenuView.state.execute, 120));
+        float opened = Time.GameTime;
+        Assert.True(host.StepUntil(() => title.shake > 1.2f, 120)); // the second shake signal
+        Tap(Key.Return);
+        Assert.True(title.view!.isOpen); // not ready yet: the press does nothing
+        Assert.True(host.StepUntil(() => title.ready, 120));
+        Assert.InRange(Time.GameTime - opened, 0.5f + 1.4f / 4f + 0.35f - 0.05f, 1.6f);
+        using var log = Log.Capture();
+        Tap(Key.Backspace);
+        host.Step(2);
+        Assert.True("Scn-ArchiveRoom" == SceneManager.ActiveSceneName, string.Join("|", log.Messages.Take(8)));
+    }
 }

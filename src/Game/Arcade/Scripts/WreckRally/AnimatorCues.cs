@@ -5,5 +5,5 @@ namespace Arcade.WreckRally;
 /// <summary>Sets an animator's one-shot parameters; a fighter without an animator skips them.</summary>
 public static class AnimatorCues
 {
-    public static void Fire(Animator? animator, string trigger) => animator?.SetBool(trigger, true);
+    public static void Fire(Animator? animator, string trigger) => animator?.SetTrigger(trigger);
 }

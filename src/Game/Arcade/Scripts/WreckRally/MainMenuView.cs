@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using KVRConsoles;
 
 namespace Arcade.WreckRally;
 
@@ -9,7 +10,7 @@ namespace Arcade.WreckRally;
 /// The title: the announcer sequence brings the title's pieces in and shakes it; the title accepts a press
 /// only 0.35 s after the last shake has died down, then opens the stage select.
 /// </summary>
-public class MainMenuView : Behaviour, IOpenView, IExecuteView
+public class MainMenuView : Behaviour, IOpenView, IExecuteView, IMessageHandlers
 {
     public PlayableDirector? announcerDirector;
     public MenuView? view;
@@ -18,7 +19,6 @@ public class MainMenuView : Behaviour, IOpenView, IExecuteView
     public float shake;
     public bool ready;
     public bool touchPress;
-    public AnnouncerCue[] announcerCues = [];
     /// <summary>How far a shake of 1 moves the title, in the panel's units.</summary>
     public float shakeDistance = 1f;
 
@@ -35,6 +35,9 @@ public class MainMenuView : Behaviour, IOpenView, IExecuteView
 
     public void Shake(float amount) => shake = amount;
 
+    // The announcer sequence's signals reach the title through this one declared name.
+    public void DeclareHandlers(MessageHandlerTable table) => table.On(nameof(Shake), Shake);
+
     public void doTouchPress() => touchPress = true;
 
     public IEnumerator Execute()
@@ -43,14 +46,17 @@ public class MainMenuView : Behaviour, IOpenView, IExecuteView
         ready = false;
         touchPress = false;
         float readyDelay = 0f;
-        var sequence = StartRoutine(Announce());
+        if (announcerDirector.Alive())
+        {
+            announcerDirector!.time = 0;
+            announcerDirector.Play();
+        }
         var viewTransform = view.Alive() ? view!.Transform : Transform;
         var basePosition = viewTransform.Position;
         while (true)
         {
             if (!view.Alive() || view!.currentState != MenuView.state.execute)
             {
-                StopRoutine(sequence);
                 announcerDirector?.Stop();
                 yield break;
             }
@@ -58,7 +64,9 @@ public class MainMenuView : Behaviour, IOpenView, IExecuteView
             {
                 if (pressToPlay.Alive()) pressToPlay!.SetActive(MathF.Sin(10f * (Time.GameTime - sceneStart)) > 0f);
                 if (Time.TimeScale == 0f) yield return new WaitSeconds(0.25f);
-                if (ArcadeHost.AnyPrimaryButton() || touchPress)
+                // Cancel is one of the primary buttons, but on the title it leaves the cabinet instead.
+                bool press = ArcadeHost.AnyPrimaryButton() && !ArcadeHost.Pressed(EButtonAction.CancelButton);
+                if (press || touchPress)
                 {
                     touchPress = false;
                     EventBus.Raise(new GameEvent_UISFX(GameEvent_UISFX.sfx.confirm));
@@ -80,37 +88,9 @@ public class MainMenuView : Behaviour, IOpenView, IExecuteView
         }
     }
 
-    // The sequence: each cue shows its object and may shake the title.
-    private IEnumerator Announce()
-    {
-        announcerDirector?.Play();
-        float elapsed = 0f;
-        int next = 0;
-        while (next < announcerCues.Length)
-        {
-            while (next < announcerCues.Length && announcerCues[next].time <= elapsed)
-            {
-                var cue = announcerCues[next++];
-                if (cue.show.Alive()) cue.show!.SetActive(true);
-                if (cue.shake > 0f) Shake(cue.shake);
-            }
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
-    }
-
     private static Vector3 RandomDirection()
     {
         var p = SharedRandom.InsideUnitCircle;
         return p.Length() < 0.00001f ? Vector3.Zero : new Vector3(Vector2.Normalize(p), 0f);
     }
-}
-
-/// <summary>A moment of the announcer sequence: an object brought in, and a shake of the title.</summary>
-[Serializable]
-public sealed class AnnouncerCue
-{
-    public float time;
-    public GameObject? show;
-    public float shake;
 }

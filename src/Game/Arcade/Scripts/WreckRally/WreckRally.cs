@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using KVRConsoles;
 
 namespace Arcade.WreckRally;
 
@@ -16,6 +17,8 @@ public class WreckRally : FSM<WreckRally.States>
     public const float RoundSeconds = 40f;
     public const int ScoreCap = 999999;
     public const int LastStage = 2;
+    /// <summary>Where the cabinet's title goes back to on cancel, when the build has it.</summary>
+    public const string ArchiveRoom = "Scn-ArchiveRoom";
 
     public MenuView? mainMenuView;
     public MenuView? inGameView;
@@ -180,7 +183,16 @@ public class WreckRally : FSM<WreckRally.States>
     private IEnumerator MainMenu()
     {
         if (mainMenuView.Alive()) mainMenuView!.Show(null);
-        while (currentState == States.MainMenu) yield return null;
+        while (currentState == States.MainMenu)
+        {
+            bool onTitle = mainMenuView.Alive() && mainMenuView!.currentState == MenuView.state.execute;
+            if (onTitle && ArcadeHost.Pressed(EButtonAction.CancelButton) && SceneManager.SceneExists(ArchiveRoom))
+            {
+                SceneManager.LoadScene(ArchiveRoom);
+                yield break;
+            }
+            yield return null;
+        }
     }
 
     private IEnumerator InGame()
