@@ -79,6 +79,8 @@ public sealed class ContentFuzzer : IDisposable
         if (file == SceneManager.BuildListFile) return () => SceneManager.ReadBuildList();
         // The sound lists are the sound tool's input; the game reads them as JSON at most.
         if (file.StartsWith("audio/lists/", StringComparison.Ordinal)) return () => ContentFile.Read(file, JsonNode.Parse);
+        if (file.StartsWith("arcade/gloomwarren/", StringComparison.Ordinal) && ext == ".txt")
+            return () => Arcade.GloomWarren.MazeLayout.Load(file);
         return (top, ext) switch
         {
             ("scenes", ".json") => () => SceneLoader.Build(Path.GetFileName(path), file),

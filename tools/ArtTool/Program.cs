@@ -2,7 +2,7 @@ using ArtTool;
 using ArtTools;
 
 // Writes the placeholder sprite sheet (one PNG atlas and the JSON that cuts it into named sprites) and the
-// results screen's grade badges and the dialogue portraits under ui/.
+// results screen's grade badges and the dialogue portraits under ui/, and the maze cabinet's sheet.
 // Usage: dotnet run --project tools/ArtTool [output folder, default content/sprites]
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sprites");
 Directory.CreateDirectory(outDir);
@@ -54,6 +54,7 @@ mist.Save(outDir, "mist");
 
 TitleArt.Write(outDir);
 KartArt.Write(outDir);
+GloomWarrenArt.Write(outDir);
 WreckArt.Write(outDir);
 
 
