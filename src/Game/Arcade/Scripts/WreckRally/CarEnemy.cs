@@ -13,7 +13,7 @@ namespace Arcade.WreckRally;
 /// once, and jumps back out; a blow of the player sends it out early. At the round's end it gloats over a
 /// lost round or comes in on the far side to act its defeat.
 /// </summary>
-public class CarEnemy : FSM<CarEnemy.States>
+public class CarEnemy : FSM<CarEnemy.States>, IMessageHandlers
 {
     public enum States { Idle = 0, JumpIn = 1, Attack = 2, JumpOut = 3, Hit = 4, GameOver = 5 }
 
@@ -42,7 +42,7 @@ public class CarEnemy : FSM<CarEnemy.States>
     public static readonly string AttackHash = "attack", IdleHash = "idle", LoseHash = "lose", HitHash = "hit";
     public bool playerWon;
 
-    /// <summary>Seconds into the attack at which its active frame begins, and at which it ends.</summary>
+    /// <summary>Seconds into the attack at which its active frame begins and ends, for a look without attack clips.</summary>
     public float attackHitsAt = 0.2f;
     public float attackEndsAt = 0.45f;
     public CarPoses poses = new();
@@ -137,9 +137,19 @@ public class CarEnemy : FSM<CarEnemy.States>
         Transform.LocalScale = scale;
     }
 
+    // The attack clips' events name these two; nothing else of the fighter answers clip data.
+    public void DeclareHandlers(MessageHandlerTable table)
+    {
+        table.On(nameof(OnAttackHits), OnAttackHits);
+        table.On(nameof(OnAttackEnds), OnAttackEnds);
+    }
+
+    /// <summary>The animator plays clips with the attack events; without them the poses and timers stand in.</summary>
+    private bool Animated => animator.Alive() && animator!.states.Length > 0;
+
     private void Pose(Sprite? sprite)
     {
-        if (_spriteRenderer.Alive() && sprite is not null) _spriteRenderer!.sprite = sprite;
+        if (!Animated && _spriteRenderer.Alive() && sprite is not null) _spriteRenderer!.sprite = sprite;
     }
 
     // ---- state routines
@@ -202,7 +212,7 @@ public class CarEnemy : FSM<CarEnemy.States>
         SetCollider(hitCollider, false);
         AnimatorCues.Fire(animator, AttackHash);
         Pose(poses.attack);
-        var clipEvents = StartRoutine(AttackEvents());
+        var clipEvents = Animated ? null : StartRoutine(AttackEvents());
         float linger = 0.5f;
         while (currentState == States.Attack)
         {

@@ -12,7 +12,7 @@ namespace Arcade.WreckRally;
 /// that refills after a cool-down. The body's states run as this component's machine; the attack layer runs
 /// as a second machine on it, whose idle routine turns input into movement and attacks.
 /// </summary>
-public class CarPlayer : FSM<CarPlayer.States>, ICollisionListener2D
+public class CarPlayer : FSM<CarPlayer.States>, ICollisionListener2D, IMessageHandlers
 {
     public enum States { _ = 0, Alive = 1, Jump = 2, Falling = 3, Stun = 4, Victory = 5, Defeat = 6 }
     public enum Combo { Idle = 0, PunchAttack = 1, SpecialAttack = 2 }
@@ -46,7 +46,7 @@ public class CarPlayer : FSM<CarPlayer.States>, ICollisionListener2D
     public bool attackCompleted;
     public bool attackHits;
 
-    /// <summary>Seconds into an attack at which its active frames begin and end (its clip's two events).</summary>
+    /// <summary>Seconds into an attack at which its active frames begin and end, for a look without attack clips.</summary>
     public float attackHitsAt = 0.08f;
     public float attackEndsAt = 0.25f;
     /// <summary>The looks of the poses, shown while the clip player is not wired.</summary>
@@ -168,9 +168,19 @@ public class CarPlayer : FSM<CarPlayer.States>, ICollisionListener2D
         if (collider.Alive()) collider!.Enabled = on;
     }
 
+    // The attack clips' events name these two; nothing else of the fighter answers clip data.
+    public void DeclareHandlers(MessageHandlerTable table)
+    {
+        table.On(nameof(OnAttackHits), OnAttackHits);
+        table.On(nameof(OnAttackEnds), OnAttackEnds);
+    }
+
+    /// <summary>The animator plays clips with the attack events; without them the poses and timers stand in.</summary>
+    private bool Animated => animator.Alive() && animator!.states.Length > 0;
+
     private void Pose(Sprite? sprite)
     {
-        if (_spriteRenderer.Alive() && sprite is not null) _spriteRenderer!.sprite = sprite;
+        if (!Animated && _spriteRenderer.Alive() && sprite is not null) _spriteRenderer!.sprite = sprite;
     }
 
     // ---- attack layer
@@ -203,7 +213,7 @@ public class CarPlayer : FSM<CarPlayer.States>, ICollisionListener2D
         attackCompleted = false;
         AnimatorCues.Fire(animator, PunchHash);
         Pose(poses.punch);
-        var clipEvents = StartRoutine(AttackEvents());
+        var clipEvents = Animated ? null : StartRoutine(AttackEvents());
         while (true)
         {
             if (comboFSM!.currentState != Combo.PunchAttack)
@@ -224,7 +234,7 @@ public class CarPlayer : FSM<CarPlayer.States>, ICollisionListener2D
         Pose(poses.uppercut);
         lastSpecialAttack = Time.GameTime;
         energy -= specialAttackCost;
-        var clipEvents = StartRoutine(AttackEvents());
+        var clipEvents = Animated ? null : StartRoutine(AttackEvents());
         while (true)
         {
             if (comboFSM!.currentState != Combo.SpecialAttack)
