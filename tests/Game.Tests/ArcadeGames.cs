@@ -10,5 +10,9 @@ namespace Game.Tests;
 internal static class ArcadeGames
 {
     [ModuleInitializer]
-    internal static void Register() => ComponentTypes.Register(typeof(global::Arcade.GloomWarren.GloomWarren).Assembly);
+    internal static void Register()
+    {
+        ComponentTypes.Register(typeof(global::Arcade.GloomWarren.GloomWarren).Assembly);
+        ComponentTypes.Register(typeof(global::Arcade.SunkenVault.SunkenVault).Assembly);
+    }
 }

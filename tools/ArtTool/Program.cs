@@ -53,6 +53,7 @@ for (var y = 0; y < MistH; y++)
 mist.Save(outDir, "mist");
 
 TitleArt.Write(outDir);
+SunkenVaultArt.Write(outDir);
 KartArt.Write(outDir);
 GloomWarrenArt.Write(outDir);
 WreckArt.Write(outDir);

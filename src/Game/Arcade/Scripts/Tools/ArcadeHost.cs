@@ -14,6 +14,7 @@ public static class ArcadeHost
     public static Func<EButtonAction, bool>? ActionHeld;
     public static Func<string, string[]?>? TextBank;
     public static Func<bool>? GameIsGoing;
+    public static Func<bool>? GamePaused;
     public static Func<Vector2>? MovementAxis;
     public static Func<bool>? AnyPrimary;
 
@@ -34,4 +35,7 @@ public static class ArcadeHost
 
     /// <summary>The game neither paused nor in a cutscene.</summary>
     public static bool IsGoing() => GameIsGoing?.Invoke() ?? true;
+
+    /// <summary>The main game's pause flag; without a game manager nothing is paused.</summary>
+    public static bool IsPaused() => GamePaused?.Invoke() == true;
 }
