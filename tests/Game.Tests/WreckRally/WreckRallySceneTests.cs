@@ -114,6 +114,9 @@ public sealed class WreckRallySceneTests : ArcadeTest
         var title = Runtime.FindFirst<MainMenuView>()!;
         Assert.True(host.StepUntil(() => title.view!.currentState == MenuView.state.execute, 120));
         float opened = Time.GameTime;
+        host.Step(20);
+        var music = Runtime.FindFirst<CarMusicManager>()!;
+        Assert.Equal("audio/wreck-rally/music/main-menu", music._audioSource!.clip?.Path);
         Assert.True(host.StepUntil(() => title.shake > 1.2f, 120)); // the second shake signal
         Tap(Key.Return);
         Assert.True(title.view!.isOpen); // not ready yet: the press does nothing

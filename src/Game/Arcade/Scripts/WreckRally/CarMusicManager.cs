@@ -5,7 +5,7 @@ using Engine.Audio;
 namespace Arcade.WreckRally;
 
 /// <summary>The title, stage and game-over themes, each faded in after the last has faded out.</summary>
-public class CarMusicManager : Behaviour
+public class CarMusicManager : Behaviour, IMessageHandlers
 {
     public enum Theme { mainMenu = 0, stage1 = 1, stage2 = 2, stage3 = 3, gameOver = 4 }
 
@@ -29,6 +29,9 @@ public class CarMusicManager : Behaviour
     }
 
     public void PlayMainMenuTheme() => PlayMusic(Theme.mainMenu);
+
+    // The title's sequence starts the title theme with a signal of this name.
+    public void DeclareHandlers(MessageHandlerTable table) => table.On(nameof(PlayMainMenuTheme), PlayMainMenuTheme);
 
     public void PlayStageMusic(int level)
     {
