@@ -53,6 +53,7 @@ for (var y = 0; y < MistH; y++)
 mist.Save(outDir, "mist");
 
 TitleArt.Write(outDir);
+KartArt.Write(outDir);
 
 
 // The archive room has a sheet of its own; its figure templates go to the room's template folder.
