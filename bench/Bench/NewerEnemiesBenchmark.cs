@@ -36,7 +36,8 @@ public static class NewerEnemiesBenchmark
         {
             var home = new GameObject("Bench Home " + i);
             home.Transform.SetParent(level, keepWorldPose: false);
-            home.Transform.LocalPosition = new Vector3(30 + i % 10 * 1.4f, 2 + i / 10 * 1.5f, 0);
+            // Spread over the ring hall, the player's side of the locked door.
+            home.Transform.LocalPosition = new Vector3(31 + i % 10 * 1.4f, 8 + i / 10 * 1.4f, 0);
             var wisp = EngineObject.Instantiate(template, home.Transform);
             wisp.Transform.LocalPosition = Vector3.Zero;
             var brain = wisp.GetComponent<GrellNewPursuerBehaviour>()!;
