@@ -86,4 +86,23 @@ public sealed class ThirdLevelTests : IDisposable
         fx.Host.Step(3);
         Assert.True(leader.stunTime > 1000f);
     }
+
+    [Fact]
+    public void The_locked_door_alerts_the_hunters_while_it_is_shut_and_the_shards_open_it()
+    {
+        var wraith = Brain("Ring Wraith");
+        var corridor = Brain("Corridor Wisp");
+        Warp(Cell(41, 11) + new Vector3(0, 0, 1.2f), settle: 3); // against the shut door, from the ring hall
+        Assert.Equal(S.Detected, wraith.m_state);
+        Assert.Equal(S.Detected, corridor.m_state); // thirty units reach the corridor too
+
+        Warp(Cell(4, 12), settle: 2);
+        GrellNewPursuerBehaviour.PacifyAllEnemies();
+        var leaf = GameObject.Find("Level/Locked Door/Leaf")!.GetComponent<Engine.Physics.BoxCollider>()!;
+        for (var i = 0; i < 6; i++) GrellLevelManager.singleton!.getShard();
+        Assert.False(leaf.Enabled);
+        var door = GameObject.Find("Level/Locked Door")!.GetComponent<GrellDoorAlertEnemiesObject>()!;
+        door.TriggerAlert(Player.GetComponent<Engine.Physics.SphereCollider>()!);
+        Assert.Equal(S.Patrol, wraith.m_state); // open, the door alerts nobody
+    }
 }
