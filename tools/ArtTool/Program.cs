@@ -57,3 +57,4 @@ TitleArt.Write(outDir);
 
 // The archive room has a sheet of its own; its figure templates go to the room's template folder.
 ArchiveArt.Write(outDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "templates", "archive"));
+KartArt.Write(outDir);
