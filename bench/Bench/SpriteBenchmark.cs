@@ -73,5 +73,6 @@ public static class SpriteBenchmark
             Runtime.Renderer = game.Renderer;
             Console.WriteLine($"sprites {count,6}: {fps,7:0.0} fps ({1000 / fps:0.00} ms a frame, of which {logicMs:0.00} ms engine frame without drawing; {game.Renderer!.SpritesDrawn} drawn)");
         }
+        ArcadeSceneBenchmark.Run(game);
     }
 }

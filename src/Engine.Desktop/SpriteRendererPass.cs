@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Tilemaps;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 using XMatrix = Microsoft.Xna.Framework.Matrix;
@@ -9,8 +10,9 @@ using XVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws one camera's world: visible renderers (sprites, particles, lines) inside the view, sorted by layer, order
-/// and age. Sprites that share a texture (an atlas) go out in a few large draw calls; the batch is only broken
+/// Draws one camera's world: visible renderers (sprites, particles, lines, world text, tile maps) inside the view,
+/// sorted by layer, order, then distance along the sort axis when one is set, then age. A perspective camera is
+/// drawn by <see cref="PerspectivePass"/> instead. Sprites that share a texture (an atlas) go out in a few large draw calls; the batch is only broken
 /// where a sprite mask starts or ends or a renderer's mask interaction changes. Masks write the stencil buffer
 /// (incremented where the mask sprite is opaque when its range starts, decremented when it ends), so renderers
 /// inside a mask's range read how many masks cover each pixel.
@@ -62,6 +64,11 @@ internal sealed class SpriteRendererPass
     private readonly GpuAssets assets;
     private readonly Texture2D white;
     private readonly AlphaTestEffect maskEffect;
+    private readonly PerspectivePass perspective;
+    private readonly Dictionary<TextRenderer, (string text, float px, XVector2 extent)> extents = new(ReferenceEqualityComparer.Instance);
+    // With a sort axis, the renderers in collecting order: farthest along the axis first, then by age.
+    private readonly List<Renderer> byDepth = new();
+    private (float depth, int index)[] depthKeys = new (float, int)[256];
     private Item[] items = new Item[256];
     private SpriteDraw[] draws = new SpriteDraw[256];
     private ulong[] keys = new ulong[256];
@@ -84,12 +91,19 @@ internal sealed class SpriteRendererPass
         this.assets = assets;
         this.white = white;
         maskEffect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater };
+        perspective = new PerspectivePass(device, assets, white);
     }
 
     public int LastDrawn { get; private set; }
 
     public void Draw(SpriteBatch spriteBatch, Camera camera, XRect clip, int targetWidth, int targetHeight)
     {
+        if (camera.projection == CameraProjection.Perspective)
+        {
+            perspective.Draw(spriteBatch, camera, clip, targetWidth, targetHeight);
+            LastDrawn = perspective.LastDrawn;
+            return;
+        }
         batch = spriteBatch;
         currentCamera = camera;
         var (vx, vy, vw, vh) = camera.PixelRect();
@@ -130,6 +144,8 @@ internal sealed class SpriteRendererPass
                 case SpriteRenderer: Submit(in draws[i]); break;
                 case ParticleSystemRenderer p: DrawParticles(p); break;
                 case LineRenderer l: DrawLine(l); break;
+                case TextRenderer t: DrawWorldText(t, item.View); break;
+                case TilemapRenderer m: DrawTilemap(m); break;
             }
             drawn++;
         }
@@ -143,7 +159,7 @@ internal sealed class SpriteRendererPass
         var halfH = camera.orthographicSize;
         var halfW = halfH * vw / vh;
         count = 0;
-        var all = Renderer.Active;
+        var all = InCollectingOrder(Renderer.Active);
         for (var i = 0; i < all.Count; i++)
         {
             var r = all[i];
@@ -174,6 +190,21 @@ internal sealed class SpriteRendererPass
             Add(new Item(null, m, p, Step.MaskOff), off.Item1, off.Item2);
         }
         SortKeys();
+    }
+
+    /// <summary>
+    /// Collecting order is what breaks ties of layer and order in the keys, so with a sort axis the renderers are
+    /// walked farthest first (equal distances by age) and a lower sprite draws over a higher one.
+    /// </summary>
+    private IReadOnlyList<Renderer> InCollectingOrder(IReadOnlyList<Renderer> active)
+    {
+        if (TransparencySort.Axis == Vector3.Zero) return active;
+        if (depthKeys.Length < active.Count) depthKeys = new (float, int)[active.Count * 2];
+        for (var i = 0; i < active.Count; i++) depthKeys[i] = (-TransparencySort.DepthOf(active[i].Transform.Position), i);
+        Array.Sort(depthKeys, 0, active.Count);
+        byDepth.Clear();
+        for (var i = 0; i < active.Count; i++) byDepth.Add(active[depthKeys[i].index]);
+        return byDepth;
     }
 
     private void SortKeys()
@@ -265,7 +296,9 @@ internal sealed class SpriteRendererPass
                 rect.Y -= (int)MathF.Floor(offset.Y * texture.Height);
             }
         }
-        var tint = XnaColors.Premultiply(r.color);
+        // A material's tint multiplies the renderer's colour (a see-through alpha for a vanished body).
+        var colour = material is not null && material.HasProperty(Material.Tint) ? r.color * material.GetColor(Material.Tint) : r.color;
+        var tint = XnaColors.Premultiply(colour);
         draw.Picture = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
 
         var flash = material?.GetFloat(Material.FlashAmount) ?? 0f;
@@ -300,6 +333,49 @@ internal sealed class SpriteRendererPass
             Put(assets.Get(s.Texture), s, ToXRect(s.Rect), view, Quaternion.Identity, size, p.FlipX, false, XnaColors.Premultiply(system.ColorOf(p)));
         }
     }
+
+    private void DrawTilemap(TilemapRenderer r)
+    {
+        var map = r.Tilemap!;
+        var cells = TilemapDrawing.VisibleCells(map, currentCamera!);
+        var rotation = map.Transform.Rotation;
+        var scale = map.Transform.LossyScale;
+        for (var y = cells.YMin; y < cells.YMax; y++)
+            for (var x = cells.XMin; x < cells.XMax; x++)
+            {
+                var cell = new Vector3Int(x, y);
+                if (map.GetTile(cell) is not { } tile || TilemapDrawing.SpriteOf(tile) is not { } sprite) continue;
+                var tint = tile.color * map.color;
+                if (tint.A <= 0f) continue;
+                Put(assets.Get(sprite.Texture), sprite, ToXRect(sprite.Rect), ProjectView(map.GetCellAnchorWorld(cell)), rotation, scale, false, false, XnaColors.Premultiply(tint));
+            }
+    }
+
+    private void DrawWorldText(TextRenderer t, Vector2 view)
+    {
+        // Whole pixel sizes keep the glyph atlas from filling with near-identical sizes while a camera zooms.
+        var px = MathF.Round(t.size * unitsToPixels);
+        if (px < 1f) return;
+        var font = assets.Get(t.font!, px);
+        // Labels change their text far less often than they are drawn; measuring is a full layout of the line.
+        if (!extents.TryGetValue(t, out var known) || !ReferenceEquals(known.text, t.text) || known.px != px)
+        {
+            if (extents.Count > 8192) extents.Clear();
+            extents[t] = known = (t.text, px, font.MeasureString(t.text));
+        }
+        var extent = known.extent;
+        var (ax, ay) = Anchor(t.alignment);
+        var at = ToScreen(view) - new XVector2(extent.X * ax, extent.Y * ay);
+        font.DrawText(batch, t.text, new XVector2(MathF.Round(at.X), MathF.Round(at.Y)), XnaColors.Premultiply(t.color));
+    }
+
+    private static (float x, float y) Anchor(Engine.UI.TextAnchor a) => a switch
+    {
+        Engine.UI.TextAnchor.UpperLeft => (0f, 0f), Engine.UI.TextAnchor.UpperCenter => (0.5f, 0f), Engine.UI.TextAnchor.UpperRight => (1f, 0f),
+        Engine.UI.TextAnchor.MiddleLeft => (0f, 0.5f), Engine.UI.TextAnchor.MiddleRight => (1f, 0.5f),
+        Engine.UI.TextAnchor.LowerLeft => (0f, 1f), Engine.UI.TextAnchor.LowerCenter => (0.5f, 1f), Engine.UI.TextAnchor.LowerRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
 
     private void DrawLine(LineRenderer l)
     {

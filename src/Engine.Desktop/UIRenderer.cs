@@ -107,6 +107,7 @@ internal sealed class UIRenderer
             }
             default:
                 if (sprite is null) Fill(map.Rect(item.Rect), item.Color);
+                else if (item.Rotation != 0f) DrawTurned(sprite, map.Rect(item.Rect), item.Color, item.Rotation);
                 else DrawSprite(sprite, map.Rect(item.Rect), item.Color);
                 break;
         }
@@ -191,6 +192,21 @@ internal sealed class UIRenderer
 
     private void DrawSprite(Sprite sprite, TargetRect r, EColor color) =>
         Blit(sprite, r, new XRect(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height), color);
+
+    /// <summary>
+    /// A sprite turned about its rectangle's centre. The turn is counter-clockwise in output space; a map that
+    /// flips one axis (screen space, y down in the target) turns it the other way in target pixels.
+    /// </summary>
+    private void DrawTurned(Sprite sprite, TargetRect r, EColor color, float degrees)
+    {
+        var source = new XRect(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
+        if (r.Width <= 0 || r.Height <= 0 || source.Width <= 0 || source.Height <= 0) return;
+        var flips = map.Scale.X * map.Scale.Y < 0f;
+        var radians = (flips ? -degrees : degrees) * MathF.PI / 180f;
+        batch.Draw(assets.Get(sprite.Texture), new XVector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), source, XnaColors.Premultiply(color),
+            radians, new XVector2(source.Width / 2f, source.Height / 2f),
+            new XVector2(r.Width / source.Width, r.Height / source.Height), SpriteEffects.None, 0f);
+    }
 
     // A key or button icon keeps its pixels square and whole: the nearest whole-number scale of its own height to
     // the line's, centred on its place in the line, on whole pixels.

@@ -87,6 +87,7 @@ public sealed class ContentFuzzer : IDisposable
             ("audio", ".wav" or ".ogg") => () => Resources.Load<AudioClip>(path),
             ("audio", ".json") => () => Resources.Load<AudioMixer>(path),
             ("materials", ".json") => () => Resources.Load<Material>(path),
+            ("animations", ".json") => () => Resources.Load<Engine.Animation.AnimationClip>(path),
             ("fonts", ".ttf" or ".otf") => () => Resources.Load<Font>(path),
             ("json", ".json") => () => ContentFile.Read(file, JsonNode.Parse),
             _ => null,

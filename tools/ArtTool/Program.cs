@@ -53,8 +53,9 @@ for (var y = 0; y < MistH; y++)
 mist.Save(outDir, "mist");
 
 TitleArt.Write(outDir);
+KartArt.Write(outDir);
 
 
 // The archive room has a sheet of its own; its figure templates go to the room's template folder.
 ArchiveArt.Write(outDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "templates", "archive"));
-KartArt.Write(outDir);
+KartDriverArt.Write(outDir);

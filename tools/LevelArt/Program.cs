@@ -3,7 +3,8 @@ using ArtTools;
 // Writes the placeholder level sheet: floor, water, wall and platform tiles, a drop shadow, the player's
 // idle, walk and run frames facing down, up and sideways (left is the sideways frame flipped at run time),
 // and the level's props: a soul shard's two glints, a door shut and open, its rune plate, the exit sealed and open.
-// New sprites go at the end, so the cells of the older ones never move.
+// New sprites go at the end, so the cells of the older ones never move. The second level's props, the powers'
+// icons and effects and the power pose go on a sheet of their own, "level02" (see SecondLevel).
 // Usage: dotnet run --project tools/LevelArt [output folder, default content/sprites]
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sprites");
 Directory.CreateDirectory(outDir);
@@ -22,20 +23,8 @@ foreach (var facing in new[] { "down", "up", "side" })
 
 foreach (var (name, drawing) in Props.All) sprites.Add((name, Props.Parse(drawing), 0.5f));
 
-const int Cell = 16, Columns = 8;
-var rows = (sprites.Count + Columns - 1) / Columns;
-int width = Cell * Columns, height = Cell * rows;
-var sheet = new SpriteSheetWriter(width, height);
-for (var i = 0; i < sprites.Count; i++)
-{
-    var (name, px, pivotY) = sprites[i];
-    int x0 = i % Columns * Cell, y0 = i / Columns * Cell;
-    for (var y = 0; y < Cell; y++)
-        for (var x = 0; x < Cell; x++)
-            sheet.Put(x0 + x, y0 + y, Colors.Of(px[y, x]));
-    sheet.Name(name, x0, y0, Cell, Cell, 0.5f, pivotY);
-}
-sheet.Save(outDir, "level");
+SheetOut.Write(outDir, "level", sprites);
+SheetOut.Write(outDir, "level02", SecondLevel.Sprites());
 
 internal static class Colors
 {

@@ -70,28 +70,3 @@ public sealed class ArcadeBodiesDemo : Behaviour
         foreach (var body in chasers) body.velocity = Mathf.Normalized(target - body.Position) * speed;
     }
 }
-
-/// <summary>
-/// Shows a tile map as one sprite a tile, tinted by the map, until tile maps are drawn by the renderer itself.
-/// </summary>
-public sealed class DemoTileSprites : Behaviour
-{
-    public Sprite? sprite;
-    public int sortingOrder;
-
-    public override void OnStart()
-    {
-        var map = GetComponent<Tilemap>();
-        if (map is null) return;
-        foreach (var (cell, _) in map.AllTiles())
-        {
-            var go = new GameObject("Tile " + cell);
-            go.Transform.SetParent(Transform, keepWorldPose: false);
-            go.Transform.Position = map.GetCellAnchorWorld(cell);
-            var look = go.AddComponent<SpriteRenderer>();
-            look.sprite = sprite;
-            look.color = map.color;
-            look.sortingOrder = sortingOrder;
-        }
-    }
-}

@@ -28,6 +28,12 @@ public static class Mathf
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
     public static float PingPong(float t, float length) { t = Repeat(t, length * 2f); return length - MathF.Abs(t - length); }
     public static float DeltaAngle(float current, float target) { var d = Repeat(target - current, 360f); return d > 180f ? d - 360f : d; }
+    /// <summary>Turns an angle toward a target by at most maxDelta degrees, the short way round.</summary>
+    public static float MoveTowardsAngle(float current, float target, float maxDelta)
+    {
+        var d = DeltaAngle(current, target);
+        return MathF.Abs(d) <= maxDelta ? current + d : current + MathF.Sign(d) * maxDelta;
+    }
     public static float SmoothStep(float from, float to, float t) { t = Clamp01(t); t = -2f * t * t * t + 3f * t * t; return to * t + from * (1f - t); }
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)

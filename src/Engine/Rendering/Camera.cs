@@ -8,6 +8,11 @@ public enum CameraProjection
     TopDown,
     /// <summary>Looks along -z at the x–y plane: screen right is +x, screen up is +y (the arcade games).</summary>
     Side,
+    /// <summary>
+    /// A perspective view along the object's forward (+z turned by its rotation), its right (+x turned) to the
+    /// right of the screen and its up (+y turned) up: y is up and z ahead, x to the right (the kart race).
+    /// </summary>
+    Perspective,
 }
 
 /// <summary>
@@ -26,6 +31,10 @@ public sealed partial class Camera : Behaviour
     public int cullingMask = -1;
     /// <summary>Part of the screen drawn into, 0..1 from the bottom-left: x, y, width, height.</summary>
     public Vector4 viewport = new(0, 0, 1, 1);
+    /// <summary>Perspective only: the vertical field of view in degrees and the nearest and farthest distances drawn.</summary>
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 1000f;
 
     private static readonly List<Camera> Registry = new();
     internal static IReadOnlyList<Camera> Active => Registry;
@@ -70,6 +79,11 @@ public sealed partial class Camera : Behaviour
     /// <summary>World position to screen pixels, (0, 0) at the bottom-left of the screen.</summary>
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
+        if (projection == CameraProjection.Perspective)
+        {
+            PerspectiveView.Of(this).TryProject(world, out var screen, out _);
+            return screen;
+        }
         var (x, y, w, h) = PixelRect();
         var p = ToViewPlane(world);
         var unitsToPixels = h / (2f * orthographicSize);

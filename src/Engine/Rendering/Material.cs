@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// Named drawing settings of a renderer, as plain data. The sprite drawing reads these properties:
 /// <see cref="MainTexture"/> (its texture offset scrolls the image with wrap-around; a texture set under that
 /// name replaces the sprite's own), <see cref="FlashAmount"/> (0 draws the sprite as it is, 1 as a solid
-/// silhouette) in <see cref="FlashColor"/> (white when unset). Other names are kept for the game's own use.
+/// silhouette) in <see cref="FlashColor"/> (white when unset), <see cref="Tint"/> (multiplies the renderer's colour). Other names are kept for the game's own use.
 /// Stored as content/materials/NAME.json: {"floats":{...}, "colors":{...}, "textures":{...}, "offsets":{...}}.
 /// </summary>
 public sealed class Material : Asset
@@ -15,6 +15,7 @@ public sealed class Material : Asset
     public const string MainTexture = "_MainTex";
     public const string FlashAmount = "_FlashAmount";
     public const string FlashColor = "_FlashColor";
+    public const string Tint = "_Tint";
 
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);

@@ -146,6 +146,7 @@ public sealed class Image : Graphic
             FillClockwise = fillClockwise,
             SliceBorder = sliceBorder,
             SliceBorderOutput = sliceBorder * (scale / ppu),
+            Rotation = Transform.LocalEulerAngles.Z,
         });
     }
 }

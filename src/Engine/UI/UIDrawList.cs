@@ -26,6 +26,8 @@ public struct UIDrawItem
     public bool FillClockwise;
     /// <summary>Slice borders in sprite pixels (left, bottom, right, top) and in output units.</summary>
     public Vector4 SliceBorder, SliceBorderOutput;
+    /// <summary>A simple image's own turn about z, degrees counter-clockwise about its rectangle's centre.</summary>
+    public float Rotation;
 
     // Text runs: Rect is the run's box on its line; FontSize is in output units.
     public string? Text;

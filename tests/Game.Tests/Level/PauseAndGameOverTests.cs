@@ -57,12 +57,29 @@ public sealed class PauseAndGameOverTests : IDisposable
         GrellGameManager.GameData = "{clearedLevels:[1]}";
         Tap(Key.Escape);
         Tap(Key.DownArrow);
+        Assert.Equal("Powers", Selected);
+        Tap(Key.DownArrow);
         Assert.Equal("ToTitle", Selected);
         Tap(Key.Return);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Title", 30));
         Host.Step(2);
         Assert.False(GrellGameManager.singleton!.pause);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_panel_opens_the_powers_screen_and_closing_it_leaves_the_game_paused()
+    {
+        Tap(Key.Escape);
+        Tap(Key.DownArrow);
+        Tap(Key.Return);
+        var screen = Runtime.FindFirst<GrellPowersMenu>(includeInactive: true)!;
+        Assert.True(screen.GameObject.ActiveInHierarchy);
+        Assert.Equal("Back", Selected);
+        Tap(Key.Backspace);
+        Assert.False(screen.GameObject.ActiveSelf);
+        Assert.True(GrellGameManager.singleton!.pause);
+        Assert.Equal("Powers", Selected);
     }
 
     [Fact]

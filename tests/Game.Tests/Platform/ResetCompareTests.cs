@@ -55,7 +55,7 @@ public sealed class ResetCompareTests
         return ComponentTypes.Assemblies.Where(a => a != tests).OrderBy(a => a.GetName().Name, StringComparer.Ordinal);
     }
 
-    /// <summary>From the start-up scene to the title, a new game into the first level, through it and back to the title.</summary>
+    /// <summary>From the start-up scene to the title, a new game into the first level, through it into the second, and back to the title.</summary>
     private static void PlayMainRoad()
     {
         using var core = new GameCoreFixture();
@@ -69,12 +69,16 @@ public sealed class ResetCompareTests
         Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
         host.Step(2);
         Title.MainRoadTests.FinishTheLevel(host);
-        for (var i = 0; i < 12 && SceneManager.ActiveSceneName != "Scn-Title"; i++)
+        for (var i = 0; i < 12 && SceneManager.ActiveSceneName != "Scn-Level02"; i++)
         {
             Tap(host, Key.Return);
             host.StepSeconds(1.5f);
         }
-        Assert.Equal("Scn-Title", SceneManager.ActiveSceneName);
+        // The results lead on to the second level (its powers and shrines join the statics); then back to the title.
+        Assert.Equal("Scn-Level02", SceneManager.ActiveSceneName);
+        host.StepSeconds(1f);
+        Assert.True(host.LoadScene("Scn-Title"));
+        Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Title", 30));
         host.Step(2);
     }
 

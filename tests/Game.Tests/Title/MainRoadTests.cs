@@ -38,7 +38,7 @@ public sealed class MainRoadTests : IDisposable
     }
 
     [Fact]
-    public void A_new_player_goes_from_the_title_through_the_first_level_and_its_results_back_to_the_title_and_continues()
+    public void A_new_player_goes_from_the_title_through_the_first_level_and_its_results_on_to_the_second_and_continues_there()
     {
         ReachTitle();
         Assert.Equal("Continue", Selected);
@@ -55,19 +55,26 @@ public sealed class MainRoadTests : IDisposable
         Assert.Equal(1, JsonNodeOf()["activeStage"].ToInt());
 
         FinishTheLevel(Host);
-        // The results grade the run and save; confirm speeds them up, shows the experience, then leaves.
+        // The results grade the run and save; confirm speeds them up, shows the experience, then leads on to
+        // the next level.
         var results = Runtime.FindFirst<GrellResultsScreen>()!;
         Assert.NotNull(results);
-        for (var i = 0; i < 12 && SceneManager.ActiveSceneName != "Scn-Title"; i++)
+        for (var i = 0; i < 12 && SceneManager.ActiveSceneName != "Scn-Level02"; i++)
         {
             Tap(Key.Return);
             Host.StepSeconds(1.5f);
         }
-        ReachTitle();
+        Assert.Equal("Scn-Level02", SceneManager.ActiveSceneName);
+        Host.Step(2);
         Assert.Equal(1, JsonNodeOf()["clearedLevels"][0].ToInt());
+        Assert.Equal(2, JsonNodeOf()["activeStage"].ToInt());
+
+        // Back on the title, Continue opens the level in progress.
+        SceneManager.LoadScene("Scn-Title");
+        ReachTitle();
         Assert.Equal("Continue", Selected);
         Tap(Key.Return);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level01", 30));
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Level02", 30));
     }
 
     [Fact]

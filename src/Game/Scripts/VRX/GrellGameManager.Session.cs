@@ -23,6 +23,14 @@ public partial class GrellGameManager
         Time.TimeScale = isPaused ? 0f : 1f;
     }
 
+    /// <summary>Pauses or resumes through the live manager, for screens of a scene that hold the game while open.</summary>
+    public static void PauseLive(bool isPaused)
+    {
+        if (!singleton.Alive()) return;
+        singleton!.pause = isPaused;
+        Time.TimeScale = isPaused ? 0f : 1f;
+    }
+
     public void doCutscene(bool isScene)
     {
         if (singleton == this)
@@ -173,7 +181,7 @@ public partial class GrellGameManager
         return count;
     }
 
-    private JsonNode ProgressionLevels()
+    internal JsonNode ProgressionLevels()
     {
         var text = progressionSystem?.Text;
         if (string.IsNullOrWhiteSpace(text)) return JsonNode.CreateArray();

@@ -109,7 +109,7 @@ public class GrellActor : Behaviour
     /// <summary>Hides every animation object a brain may have shown, before it shows a new one.</summary>
     public void blinkAnims()
     {
-        foreach (var a in new[] { animIdle, animWalk, animRun, animAttack, animStunned, animWin, animDie, animAlerted, animWait })
+        foreach (var a in new[] { animIdle, animWalk, animRun, animAttack, animStunned, animWin, animDie, animAlerted, animWait, animPowerMove })
             a?.GameObject.SetActive(false);
     }
 }

@@ -12,8 +12,12 @@ public class GrellResultsAdvance : Behaviour
 {
     public GrellResultsScreen? screen;
     public GrellSceneTransition? transition;
-    /// <summary>The scene the results lead back to.</summary>
+    /// <summary>The scene the results lead back to (after the last level, when they lead on to the next one).</summary>
     [SceneName] public string destination = "";
+    /// <summary>Lead on to the next level that exists ("Scn-Level" and its two-digit number) rather than to the destination.</summary>
+    public bool leadToNextLevel;
+
+    private const string LevelScenePrefix = "Scn-Level";
 
     private bool leaving;
 
@@ -41,9 +45,29 @@ public class GrellResultsAdvance : Behaviour
             return;
         }
         // A second press while the new scene loads would start a second load.
-        leaving = SceneManager.SceneExists(destination);
-        t.changeScene(destination);
+        var to = leadToNextLevel ? NextLevelScene(CurrentLevelNumber(), destination) : destination;
+        leaving = SceneManager.SceneExists(to);
+        t.changeScene(to);
     }
+
+    /// <summary>The level scene with the lowest number above <paramref name="number"/> in the build list, else the fallback.</summary>
+    public static string NextLevelScene(int number, string fallback)
+    {
+        string? best = null;
+        var bestNumber = int.MaxValue;
+        foreach (var name in SceneManager.BuildList)
+        {
+            if (!name.StartsWith(LevelScenePrefix, StringComparison.Ordinal)) continue;
+            if (!int.TryParse(name.AsSpan(LevelScenePrefix.Length), System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out var n)) continue;
+            if (n > number && n < bestNumber) { best = name; bestNumber = n; }
+        }
+        return best ?? fallback;
+    }
+
+    /// <summary>The running level's number: its level manager's index counts from 0, the scene names from 01.</summary>
+    private static int CurrentLevelNumber() =>
+        GrellLevelManager.singleton.Alive() ? GrellLevelManager.singleton!.levelIndex + 1 : 0;
 
     private static bool Pressed()
     {
