@@ -104,6 +104,7 @@ internal sealed class CircuitPainter
     {
         uint h = (uint)(x * 374761393 + y * 668265263);
         h = (h ^ (h >> 13)) * 1274126177;
-        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
+        // Three levels of grain: enough texture for the eye, and the PNG stays small.
+        return MathF.Floor(((h ^ (h >> 16)) & 0xFFFF) / 65536f * 3) / 2f;
     }
 }

@@ -26,8 +26,8 @@ internal static class CircuitTemplate
         sb.Append(" ] },\n");
 
         var c = g.Centre;
-        sb.Append($"    {{ \"name\": \"Map\", \"position\": [{F(c.X)}, 0, {F(c.Z)}], \"components\": [\n");
-        sb.Append($"      {{ \"$type\": \"SpriteRenderer\", \"sprite\": \"sprites/nightfoldkart/{d.name}\", \"sortingOrder\": -100 }},\n");
+        sb.Append($"    {{ \"name\": \"Map\", \"position\": [{F(c.X)}, 0, {F(c.Z)}], \"rotation\": [90, 0, 0], \"components\": [\n");
+        sb.Append($"      {{ \"$type\": \"SpriteRenderer\", \"sprite\": \"sprites/nightfoldkart/{d.name}\", \"sortingLayerName\": \"Background\", \"sortingOrder\": 2 }},\n");
         sb.Append($"      {{ \"$type\": \"KartMap\", \"dataMap\": \"sprites/nightfoldkart/{d.name}-data\", \"path\": {{ \"$ref\": \"../Path\" }}, \"crowdTemplate\": {{ \"$template\": \"templates/nightfoldkart/crowd\" }} }} ] }},\n");
 
         Wall(sb, g, "Wall Left", -1, invert: false);

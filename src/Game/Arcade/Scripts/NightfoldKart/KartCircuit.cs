@@ -28,10 +28,9 @@ public class KartCircuit : Behaviour
         SetLayer(kartHorizon.backHorizont, horizonBack);
     }
 
-    private static void SetLayer(SpriteRenderer? layer, Texture? texture)
+    private static void SetLayer(HorizonBand? layer, Texture? texture)
     {
         if (layer is null || texture is null) return;
         layer.material.SetTexture(Material.MainTexture, texture);
-        layer.sprite = Sprite.Whole(texture);
     }
 }

@@ -10,8 +10,8 @@ namespace Arcade.NightfoldKart;
 /// </summary>
 public class KartHorizont : Behaviour
 {
-    public SpriteRenderer? frontHorizont;
-    public SpriteRenderer? backHorizont;
+    public HorizonBand? frontHorizont;
+    public HorizonBand? backHorizont;
     public float frontOffset, backOffset;
     public float shake;
 
@@ -51,7 +51,7 @@ public class KartHorizont : Behaviour
         }
     }
 
-    private void ApplyOffset(SpriteRenderer? layer)
+    private void ApplyOffset(HorizonBand? layer)
     {
         layer?.material.SetTextureOffset(Material.MainTexture, new Vector2(Offset, 0));
     }

@@ -19,6 +19,9 @@ public class KartMap : Behaviour
 {
     public enum data { none = 0, gap = 1, jump = 2, coin = 3, box = 4, crowd = 5 }
 
+    /// <summary>Keys stay unique only this close to the origin along z.</summary>
+    public const float ZLimit = 100;
+
     public const string UnreadableMessage = "Texture is not readable. Enable Read/Write in import settings.";
 
     private static KartMap? _instance;
@@ -48,6 +51,7 @@ public class KartMap : Behaviour
     public override void OnCreate()
     {
         _instance = this;
+        map ??= GetComponent<SpriteRenderer>();
         path ??= Runtime.FindFirst<SplinePath>();
         Build();
     }
@@ -91,10 +95,10 @@ public class KartMap : Behaviour
         colour = new Color(0, 0, 0, 1);
         var sprite = map?.sprite;
         if (sprite is null) return false;
-        var size = MapSize;
-        var local = point - Transform.Position;
-        float hx = size.X / 2, hy = size.Y / 2;
-        if (local.X < -hx || local.X > hx || local.Z < -hy || local.Z > hy) return false;
+        // The visible map lies in its object's local x–y plane, pivot at the sprite's centre.
+        var local = map!.Transform.InverseTransformPoint(point);
+        float hx = sprite.Size.X / 2, hy = sprite.Size.Y / 2;
+        if (local.X < -hx || local.X > hx || local.Y < -hy || local.Y > hy) return false;
         if (dataTexture is null || dataMap is null)
         {
             // Logged once: the scan asks for every sample of the map, and one line says all there is to say.
@@ -103,8 +107,9 @@ public class KartMap : Behaviour
             return false;
         }
         int c = (int)MathF.Floor((local.X / (2 * hx) + 0.5f) * (sprite.Texture.Width - 1));
-        int r = (int)MathF.Floor((local.Z / (2 * hy) + 0.5f) * (sprite.Texture.Height - 1));
+        int r = (int)MathF.Floor((local.Y / (2 * hy) + 0.5f) * (sprite.Texture.Height - 1));
         int width = dataMap.Texture.Width, height = dataMap.Texture.Height;
+        // The sprite's corner in its texture, rows counted from the bottom.
         int x = c + sprite.Rect.X, y = r + (sprite.Texture.Height - sprite.Rect.Y - sprite.Rect.Height);
         // A pixel past the data image answers false rather than reading outside the array.
         if (x < 0 || y < 0 || x >= width || y >= height) return false;
@@ -120,20 +125,28 @@ public class KartMap : Behaviour
         return d switch { data.gap => new Color(0, 1, 0, 1), data.jump => new Color(0, 128 / 255f, 0, 1), _ => new Color(0, 0, 0, 1) };
     }
 
-    private Vector2 MapSize => map?.sprite is { } s ? s.Size * new Vector2(map.Transform.LossyScale.X, map.Transform.LossyScale.Y) : Vector2.Zero;
+    /// <summary>The visible map's world bounds on the ground: the low corner and the size along x and z.</summary>
+    private (Vector3 low, float width, float depth) GroundBounds()
+    {
+        if (map?.sprite is not { } sprite) return (Transform.Position, 0, 0);
+        float hx = sprite.Size.X / 2, hy = sprite.Size.Y / 2;
+        var corners = new[] { new Vector3(-hx, -hy, 0), new Vector3(hx, -hy, 0), new Vector3(-hx, hy, 0), new Vector3(hx, hy, 0) }
+            .Select(map.Transform.TransformPoint).ToArray();
+        var low = new Vector3(corners.Min(p => p.X), corners.Min(p => p.Y), corners.Min(p => p.Z));
+        return (low, corners.Max(p => p.X) - low.X, corners.Max(p => p.Z) - low.Z);
+    }
 
     /// <summary>Reads the image into the grids; the scan runs rows along z, half a unit apart.</summary>
     internal void Build()
     {
         discreteMap.Clear(); contentMap.Clear(); coins.Clear(); boxes.Clear();
         dataTexture = ReadableData();
-        var size = MapSize;
-        var origin = Transform.Position - new Vector3(size.X / 2, 0, size.Y / 2);
-        if (size.X > 0 && size.Y > 0 && (origin.Z < -100 || origin.Z + size.Y > 100))
-            Log.Error($"Data map {dataMap?.Path} reaches past 100 units from the origin along z; its keys are not unique there.");
+        var (origin, width, depth) = GroundBounds();
+        if (width > 0 && depth > 0 && (origin.Z < -ZLimit || origin.Z + depth > ZLimit))
+            Log.Error($"Data map {dataMap?.Path} reaches past {ZLimit} units from the origin along z; its keys are not unique there.");
         float cell = CellSize;
-        for (float a = 0; a < size.Y; a += 0.5f)
-        for (float b = 0; b < size.X; b += 0.5f)
+        for (float a = 0; a < depth; a += 0.5f)
+        for (float b = 0; b < width; b += 0.5f)
         {
             var s = new Vector3(origin.X + b, origin.Y, origin.Z + a);
             if (ReadValue(s, out var colour)) discreteMap[PositionToKey(s)] = colour;

@@ -1,0 +1,68 @@
+using System.Text;
+using Engine;
+using Engine.UI;
+using KVRConsoles;
+
+namespace Arcade.NightfoldKart;
+
+/// <summary>
+/// Plain stand-ins for the kart game's title, race-start card, HUD, results and podium until their own screens
+/// exist: labels filled from the manager, and a confirm press that starts the cup, continues from the results
+/// and leaves the podium.
+/// </summary>
+public class KartPlainPanels : Behaviour
+{
+    public KartGameManager? manager;
+    public Label? raceStartText, hudText, resultsText, podiumText;
+
+    public override void OnUpdate()
+    {
+        if (manager is null) return;
+        bool confirm = ArcadeHost.Pressed(EButtonAction.ConfirmButton);
+        switch (manager.currentState)
+        {
+            case KartGameManager.States.MainMenu:
+                if (confirm && manager.circuit is null) manager.StartGame(0, 0);
+                break;
+            case KartGameManager.States.InGame:
+                if (hudText is not null) hudText.Text = Hud(manager);
+                break;
+            case KartGameManager.States.Results:
+                if (resultsText is not null && manager.circuitScore.Count > 0) resultsText.Text = Results(manager);
+                if (confirm && manager.circuit is null) manager.ContinueFromResults();
+                break;
+            case KartGameManager.States.GameOver:
+                if (podiumText is not null) podiumText.Text = Podium(manager);
+                if (confirm) manager.ChangeState(KartGameManager.States.MainMenu);
+                break;
+        }
+        if (raceStartText is not null && manager.circuit is not null) raceStartText.Text = manager.GetCircuitName();
+    }
+
+    private static string Hud(KartGameManager m)
+    {
+        var kart = m.playerKart;
+        if (kart is null) return "";
+        int lap = Math.Min(kart.currentLap + 1, KartGameManager.LastLap + 1);
+        string wrong = kart.wrongWay ? "   <color=#F7D86B>Wrong way!</color>" : "";
+        return $"Lap {lap}/{KartGameManager.LastLap + 1}    {KartGameManager.PositionToOrdinal(kart.racePosition, 22)} of {m.karts.Count}    {m.timer:0.0}s{wrong}";
+    }
+
+    private static string Results(KartGameManager m)
+    {
+        var sb = new StringBuilder($"{m.GetCircuitName()}\n");
+        int i = 1;
+        foreach (var (driver, points) in m.circuitScore)
+            sb.Append($"{KartGameManager.PositionToOrdinal(i++, 18)}  {driver.name}  +{points}\n");
+        return sb.Append("\nPress Enter").ToString();
+    }
+
+    private static string Podium(KartGameManager m)
+    {
+        var sb = new StringBuilder("Cup standings\n");
+        int i = 1;
+        foreach (var driver in m.GetScoreSortedAvatars())
+            sb.Append($"{KartGameManager.PositionToOrdinal(i++, 18)}  {driver.name}  {m.totalScore.First(e => e.Key == driver).Value}\n");
+        return sb.Append("\nPress Enter").ToString();
+    }
+}
