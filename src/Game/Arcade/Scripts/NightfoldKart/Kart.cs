@@ -99,9 +99,6 @@ public partial class Kart : FSM<Kart.state>, ICollisionListener
         foreach (var fx in new[] { FXstunnedStars, FXslowDown, FXBoostParticles, FXinvincibleParticles, FXLeftDriftParticles, FXRightDriftParticles })
             fx?.SetActive(false);
         modFSM = new FSMObject<modifier>(this);
-        // Model and camera stand beside the kart, so turning the kart's own object turns neither.
-        model?.SetParent(Transform.Parent);
-        camera?.SetParent(Transform.Parent);
         rotation = rotationTarget = Engine.Rotation.ToEuler(Transform.Rotation).Y;
         ChangeState(state.Park);
     }
@@ -122,6 +119,10 @@ public partial class Kart : FSM<Kart.state>, ICollisionListener
 
     public override void OnStart()
     {
+        // Model and camera stand beside the kart, so turning the kart's own object turns neither. They move once
+        // their own objects are live: a move during the kart's creation would leave them never switched on.
+        model?.SetParent(Transform.Parent);
+        camera?.SetParent(Transform.Parent);
         if (isPlayer)
         {
             StartRoutine(TrackLaps());
