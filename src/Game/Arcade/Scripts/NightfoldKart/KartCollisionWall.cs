@@ -25,11 +25,14 @@ public class KartCollisionWall : Behaviour
     internal void Build()
     {
         vertices.Clear(); triangles.Clear();
+        // The old boxes go at the end of the frame; until then they are still children and are no markers.
+        var oldBoxes = new HashSet<GameObject>(boxes);
         foreach (var box in boxes) Destroy(box);
         boxes.Clear();
 
         var markers = new List<Transform>();
-        foreach (var child in Transform.Children) Walk(child, markers);
+        foreach (var child in Transform.Children)
+            if (!oldBoxes.Contains(child.GameObject)) Walk(child, markers);
         foreach (var marker in markers)
         {
             vertices.Add(marker.Position - Vector3.UnitY);

@@ -31,7 +31,7 @@ public class KartGameManager : FSM<KartGameManager.States>
     public GameObject? coinTemplate, boxTemplate;
     public KartCircuit? circuit;
     public readonly List<Kart> karts = new();
-    public Kart? playerKart { get; private set; }
+    public Kart? playerKart { get; internal set; }
     public int playerAvatarIndex;
     public readonly List<KeyValuePair<NFKAvatarSO, int>> circuitScore = new();
     public readonly List<KeyValuePair<NFKAvatarSO, int>> totalScore = new();
