@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["sprites-vs-raw"] = Bench.SpritesVsRawBenchmark.Run,
     ["core-vs-plain"] = Bench.CoreVsPlainBenchmark.Run,
     ["level01"] = Bench.Level01PlayBenchmark.Run,
+    ["kart"] = Bench.KartRaceBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

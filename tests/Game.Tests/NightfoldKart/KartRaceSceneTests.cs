@@ -38,4 +38,63 @@ public class KartRaceSceneTests : ArcadeTest
         Assert.True(player.camera!.Position.Y > 1.5f);
         Assert.True(float.IsFinite(player.camera.Position.X));
     }
+
+    private KartGameManager StartCup(Action<KartGameManager>? before = null)
+    {
+        Assert.True(host.LoadScene("Scn-NightfoldKart"));
+        var manager = Runtime.FindFirst<KartGameManager>()!;
+        before?.Invoke(manager);
+        host.Step(30);
+        EngineInput.Virtual.Press(Key.Return);
+        host.Step();
+        EngineInput.Virtual.Release(Key.Return);
+        Assert.True(host.StepUntil(() => manager.currentState == KartGameManager.States.InGame, 600));
+        return manager;
+    }
+
+    [Fact]
+    public void A_computer_driven_player_finishes_three_laps_the_results_clear_the_circuit_and_confirm_goes_on()
+    {
+        var manager = StartCup();
+        // An autopilot steers the player's kart round; the kart's own tracker counts its laps.
+        var player = manager.playerKart!;
+        host.Step(2); // the karts' start hooks run first: the player's kart starts its lap tracking there
+        var pilot = player.GameObject.AddComponent<Autopilot>();
+        pilot.kart = player;
+        player.input = pilot;
+        Assert.True(host.StepUntil(() => manager.currentState == KartGameManager.States.RaceFinished, 60 * 150),
+            $"lap {player.currentLap}, distance {player.lastKnownDistance}");
+        Assert.Equal(3, player.currentLap);
+        Assert.All(manager.karts, k => Assert.InRange(k.racePosition, 1, 8));
+        Assert.True(host.StepUntil(() => manager.currentState == KartGameManager.States.Results && manager.circuit is null, 600));
+        Assert.Empty(manager.karts);
+        Assert.Equal(8, manager.totalScore.Count);
+        Assert.Equal(19, manager.totalScore.Sum(e => e.Value));
+        host.Step(5);
+        EngineInput.Virtual.Press(Key.Return);
+        host.Step();
+        EngineInput.Virtual.Release(Key.Return);
+        Assert.True(host.StepUntil(() => manager.currentState == KartGameManager.States.InGame, 600));
+        Assert.Equal(1, manager.stage);
+        Assert.Equal(8, manager.karts.Count);
+    }
+
+    [Fact]
+    public void Without_computer_drivers_only_the_players_kart_spawns()
+    {
+        var manager = StartCup(m => m.avatarSO = [m.avatarSO[0]]);
+        Assert.Single(manager.karts);
+        Assert.Same(manager.playerKart, manager.karts[0]);
+    }
+}
+
+/// <summary>Steers like a computer driver but keeps no lap count of its own, so only the player's tracker counts.</summary>
+internal sealed class Autopilot : KartAI
+{
+    public override void OnUpdate()
+    {
+        if (kart is null || path is not { } p) return;
+        var at = kart.GetModelPosition();
+        Steer(p, p.GetClosestDistance(at), at, kart.velocity.Length(), kart.Transform.Forward, kart.Transform.Right);
+    }
 }

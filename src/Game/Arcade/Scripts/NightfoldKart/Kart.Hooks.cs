@@ -11,6 +11,8 @@ public partial class Kart
 {
     public const float StunTime = 3f;
     public const float FallTime = 1f;
+    /// <summary>A fall puts the kart back this far on along the path; circuits keep their gaps shorter.</summary>
+    public const float RespawnStep = 10f;
 
     /// <summary>The held item, if any; items come from the boxes.</summary>
     public int? currentItem { get; set; }
@@ -37,13 +39,16 @@ public partial class Kart
         ChangeState(state.Drive);
     }
 
-    /// <summary>Down the gap, then back on the path where the kart last made progress.</summary>
+    /// <summary>Down the gap, then back on the path a little past where the kart last made progress.</summary>
     private IEnumerator Fall()
     {
         velocity = default;
         yield return new WaitSeconds(FallTime);
         if (KartMap.instance?.path is { } path)
         {
+            // The lap progress moves on with the kart, so a fall just before the line still counts the lap.
+            lastKnownDistance += RespawnStep;
+            drivenDistanceSum += RespawnStep;
             var d = path.Wrap(lastKnownDistance);
             var p = path.GetPointAtDistance(d) + 0.5f * System.Numerics.Vector3.UnitY;
             if (_rigidbody is not null) _rigidbody.Position = p; else Transform.Position = p;

@@ -22,7 +22,12 @@ public class KartPlainPanels : Behaviour
         switch (manager.currentState)
         {
             case KartGameManager.States.MainMenu:
-                if (confirm && manager.circuit is null) manager.StartGame(0, 0);
+                if (confirm && manager.circuit is null)
+                {
+                    // The title makes way for the race-start card at once rather than under it.
+                    manager.mainMenuView?.Hide(null);
+                    manager.StartGame(0, 0);
+                }
                 break;
             case KartGameManager.States.InGame:
                 if (hudText is not null) hudText.Text = Hud(manager);
