@@ -22,11 +22,11 @@ public class KartInput : Behaviour
 
     public override void OnUpdate()
     {
-        if (this is KartAI) return;
         MoveUp = Held(EButtonAction.MoveUp) || Held(EButtonAction.PowerR);
         MoveDown = Held(EButtonAction.MoveDown) || Held(EButtonAction.TabletButton);
-        MoveLeft = Held(EButtonAction.MoveLeft);
-        MoveRight = Held(EButtonAction.MoveRight);
+        float x = ArcadeHost.Movement().X;
+        MoveLeft = x < -0.3f || Held(EButtonAction.MoveLeft);
+        MoveRight = x > 0.3f || Held(EButtonAction.MoveRight);
         UseItem = ArcadeHost.Pressed(EButtonAction.ActionButton) || Held(EButtonAction.PowerRCycle);
         bool run = Held(EButtonAction.RunButton), powerL = Held(EButtonAction.PowerL);
         Special = run ^ powerL;

@@ -50,7 +50,9 @@ public class KartPlainPanels : Behaviour
         if (kart is null) return "";
         int lap = Math.Min(kart.currentLap + 1, KartGameManager.LastLap + 1);
         string wrong = kart.wrongWay ? "   <color=#F7D86B>Wrong way!</color>" : "";
-        return $"Lap {lap}/{KartGameManager.LastLap + 1}    {KartGameManager.PositionToOrdinal(kart.racePosition, 22)} of {m.karts.Count}    {m.timer:0.0}s{wrong}";
+        // Before the first ranking a kart has no place yet.
+        string place = kart.racePosition > 0 ? KartGameManager.PositionToOrdinal(kart.racePosition, 22) : "-";
+        return $"Lap {lap}/{KartGameManager.LastLap + 1}    {place} of {m.karts.Count}    {m.timer:0.0}s{wrong}";
     }
 
     private static string Results(KartGameManager m)

@@ -13,6 +13,7 @@ public static class ArcadeHost
     public static Func<EButtonAction, bool>? ActionHeld;
     public static Func<string, string[]?>? TextBank;
     public static Func<bool>? GameIsGoing;
+    public static Func<System.Numerics.Vector2>? MovementAxis;
 
     /// <summary>The action went down this frame.</summary>
     public static bool Pressed(EButtonAction action) => ActionPressed?.Invoke(action) == true;
@@ -22,6 +23,9 @@ public static class ArcadeHost
 
     /// <summary>The lines of a text bank entry, or null when there is no host or no such entry.</summary>
     public static string[]? Text(string key) => TextBank?.Invoke(key);
+
+    /// <summary>The game input's movement axis (stick or keys), zero without a host.</summary>
+    public static System.Numerics.Vector2 Movement() => MovementAxis?.Invoke() ?? System.Numerics.Vector2.Zero;
 
     /// <summary>The game neither paused nor in a cutscene.</summary>
     public static bool IsGoing() => GameIsGoing?.Invoke() ?? true;
