@@ -79,6 +79,26 @@ public class KartRaceSceneTests : ArcadeTest
         Assert.Equal(8, manager.karts.Count);
     }
 
+    // The hairpin has the tightest turn and the ramp over the gap; every circuit was driven so once when made.
+    [Theory]
+    [InlineData(2)]
+    public void A_circuit_of_the_cup_can_be_driven_to_the_finish(int circuit)
+    {
+        Assert.True(host.LoadScene("Scn-NightfoldKart"));
+        var manager = Runtime.FindFirst<KartGameManager>()!;
+        host.Step(30);
+        manager.StartGame(circuit, 3);
+        Assert.True(host.StepUntil(() => manager.currentState == KartGameManager.States.InGame, 600));
+        host.Step(2);
+        var player = manager.playerKart!;
+        var pilot = player.GameObject.AddComponent<Autopilot>();
+        pilot.kart = player;
+        player.input = pilot;
+        Assert.True(host.StepUntil(() => manager.currentState == KartGameManager.States.RaceFinished, 60 * 200),
+            $"lap {player.currentLap}, distance {player.lastKnownDistance} of {KartMap.instance!.path!.Length}");
+        Assert.True(manager.karts.Count(k => k.currentLap >= 2) >= 4, "most rivals got round too");
+    }
+
     [Fact]
     public void Without_computer_drivers_only_the_players_kart_spawns()
     {
