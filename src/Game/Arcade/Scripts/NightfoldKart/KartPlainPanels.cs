@@ -30,18 +30,31 @@ public class KartPlainPanels : Behaviour
                 }
                 break;
             case KartGameManager.States.InGame:
-                if (hudText is not null) hudText.Text = Hud(manager);
+                Show(hudText, Hud(manager));
                 break;
             case KartGameManager.States.Results:
-                if (resultsText is not null && manager.circuitScore.Count > 0) resultsText.Text = Results(manager);
+                if (manager.circuitScore.Count > 0) Show(resultsText, Results(manager));
                 if (confirm && manager.circuit is null) manager.ContinueFromResults();
                 break;
             case KartGameManager.States.GameOver:
-                if (podiumText is not null) podiumText.Text = Podium(manager);
+                Show(podiumText, Podium(manager));
                 if (confirm) manager.ChangeState(KartGameManager.States.MainMenu);
                 break;
         }
-        if (raceStartText is not null && manager.circuit is not null) raceStartText.Text = manager.GetCircuitName();
+        // The name is looked up once a circuit, not every frame.
+        if (raceStartText is not null && manager.circuit is { } circuit && circuit != named)
+        {
+            named = circuit;
+            raceStartText.Text = manager.GetCircuitName();
+        }
+    }
+
+    private KartCircuit? named;
+
+    /// <summary>Sets a label only when its text changes, so an unchanged label is not laid out again.</summary>
+    private static void Show(Label? label, string text)
+    {
+        if (label is not null && label.Text != text) label.Text = text;
     }
 
     private static string Hud(KartGameManager m)
