@@ -95,6 +95,7 @@ public partial class Kart : FSM<Kart.state>, ICollisionListener
     public override void OnCreate()
     {
         _rigidbody ??= GetComponent<Rigidbody>();
+        audioSource ??= GetComponent<AudioSource>();
         input ??= GetComponent<KartInput>();
         foreach (var fx in new[] { FXstunnedStars, FXslowDown, FXBoostParticles, FXinvincibleParticles, FXLeftDriftParticles, FXRightDriftParticles })
             fx?.SetActive(false);
@@ -167,6 +168,7 @@ public partial class Kart : FSM<Kart.state>, ICollisionListener
     public void PlayRandomClip(AudioClip[] clips)
     {
         if (clips.Length == 0) { Log.Error("Tried to play an empty sound"); return; }
+        Log.Error("Playing a sound");
         audioSource?.PlayOneShot(clips[SharedRandom.Range(0, clips.Length)]);
     }
 

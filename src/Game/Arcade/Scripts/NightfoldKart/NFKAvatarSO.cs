@@ -49,7 +49,7 @@ public class NFKAvatarSO
         e.TryGetProperty(key, out var v) && v.GetString() is { Length: > 0 } p ? Need(p) : null;
 
     private static Sprite Need(string? path) =>
-        Resources.Load<Sprite>(path ?? "") ?? throw new InvalidDataException($"no sprite '{path}'");
+        Resources.Load<Sprite>(path ?? "") ?? throw new FormatException($"no sprite '{path}'");
 
     private static AudioClip[] Clips(JsonElement e, string key) =>
         e.TryGetProperty(key, out var v)
