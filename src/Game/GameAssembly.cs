@@ -29,5 +29,6 @@ public static class GameAssembly
         ArcadeHost.TextBank = GrellTextLoader.GetTextBank;
         ArcadeHost.GameIsGoing = GrellGameManager.isGoing;
         ArcadeHost.MovementAxis = () => GrellGameInput.Singleton is { } input && input.Alive() ? input.GetMovementAxis() : default;
+        ArcadeHost.GamePaused = () => GrellGameManager.singleton.Alive() && GrellGameManager.singleton!.pause;
     }
 }

@@ -23,6 +23,8 @@ public static class SaveKeys
     public static readonly SaveKey RumbleOn = new("rumbleOn", JsonKind.Boolean);
     public static readonly SaveKey MusicVolume = new("musVol", JsonKind.Number);
     public static readonly SaveKey EffectsVolume = new("sfxVol", JsonKind.Number);
+    /// <summary>The player's remaps, one object per action index (see <see cref="RemapOverrides"/>).</summary>
+    public static readonly SaveKey ControllerOverrides = new("controllerOverrides", JsonKind.Array);
 
     // Lifetime counts
     public static readonly SaveKey LifeTimeShards = new("lifeTimeShards", JsonKind.Number);
@@ -57,6 +59,8 @@ public static class SaveKeys
     public static readonly SaveKey SpecialMerits = new("specialMerits", JsonKind.Object);
     /// <summary>Inside <see cref="SpecialMerits"/>: the credits were watched to the end without skipping.</summary>
     public const string CreditsWatched = "creditsWatched";
+    /// <summary>The arcade games' best results (kept across new games); see <see cref="GrellMinigameManager"/>.</summary>
+    public static readonly SaveKey ArcadeData = new("arcadeData", JsonKind.Object);
     /// <summary>Where older saves kept <see cref="CreditsWatched"/>, at the root; moved into the merits when found.</summary>
     public static readonly SaveKey OldCreditsWatched = new("creditsWatched", JsonKind.Boolean);
 
@@ -80,11 +84,12 @@ public static class SaveKeys
 
     public static readonly IReadOnlyList<SaveKey> All =
     [
-        Languages, Difficulty, RumbleOn, MusicVolume, EffectsVolume, LifeTimeShards, LifeTimeDeaths, SpentShards,
+        Languages, Difficulty, RumbleOn, MusicVolume, EffectsVolume, ControllerOverrides, LifeTimeShards, LifeTimeDeaths, SpentShards,
         ClearedLevels, ENotes, SecretFiles, PowerUnlockStates, PowerUpgrades, PowerUsedCount, TotalShards,
         ActiveStage, ClearedLevelRewards, MysteryRooms, SRankClears, PersistentData,
         StoryRecords, EasyRecords, NormalRecords, HardRecords, NightmareRecords,
         VendingMachinePurchases, ArchiveRoomFigs, ArchiveRoomFX, DiariesListened, SpecialMerits, OldCreditsWatched,
+        ArcadeData,
     ];
 
     /// <summary>The key of that name, or null for one the game does not know.</summary>

@@ -14,6 +14,7 @@ public static class ArcadeHost
     public static Func<string, string[]?>? TextBank;
     public static Func<bool>? GameIsGoing;
     public static Func<System.Numerics.Vector2>? MovementAxis;
+    public static Func<bool>? GamePaused;
 
     /// <summary>The action went down this frame.</summary>
     public static bool Pressed(EButtonAction action) => ActionPressed?.Invoke(action) == true;
@@ -29,4 +30,7 @@ public static class ArcadeHost
 
     /// <summary>The game neither paused nor in a cutscene.</summary>
     public static bool IsGoing() => GameIsGoing?.Invoke() ?? true;
+
+    /// <summary>The main game's pause flag; without a game manager nothing is paused.</summary>
+    public static bool IsPaused() => GamePaused?.Invoke() == true;
 }
