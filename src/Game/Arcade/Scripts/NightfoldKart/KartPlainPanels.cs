@@ -8,12 +8,14 @@ namespace Arcade.NightfoldKart;
 /// <summary>
 /// Plain stand-ins for the kart game's title, race-start card, HUD, results and podium until their own screens
 /// exist: labels filled from the manager, and a confirm press that starts the cup, continues from the results
-/// and leaves the podium.
+/// and leaves the podium. Cancel on the title leaves the cabinet (<see cref="onBack"/>, wired in the scene to the
+/// archive room).
 /// </summary>
 public class KartPlainPanels : Behaviour
 {
     public KartGameManager? manager;
     public Label? raceStartText, hudText, resultsText, podiumText;
+    public EventList onBack = new();
 
     public override void OnUpdate()
     {
@@ -28,6 +30,7 @@ public class KartPlainPanels : Behaviour
                     manager.mainMenuView?.Hide(null);
                     manager.StartGame(0, 0);
                 }
+                else if (manager.circuit is null && ArcadeHost.Pressed(EButtonAction.CancelButton)) onBack.Invoke();
                 break;
             case KartGameManager.States.InGame:
                 Show(hudText, Hud(manager));
