@@ -41,7 +41,7 @@ public class KartMapTests : ArcadeTest
     /// A 32×32 map at 16 pixels a unit, lying flat with its centre at (10.5, 0, 6): 2 units square, cells of 1.
     /// The left half is road, the right half brakes at 254, the top rows are the boundary.
     /// </summary>
-    private static KartMap SmallMap(Action<int, int, byte[]>? extra = null, bool readable = true, int dataSize = 32)
+    private static KartMap SmallMap(Action<int, int, byte[]>? extra = null, bool readable = true, int dataSize = 32, float z = 6)
     {
         var rgba = new byte[32 * 32 * 4];
         var data = new byte[dataSize * dataSize * 4];
@@ -57,7 +57,7 @@ public class KartMapTests : ArcadeTest
         var visible = new Texture("visible", 32, 32, rgba);
         var dataTexture = new Texture("data", dataSize, dataSize, data);
         var go = new GameObject("Map");
-        go.Transform.Position = new Vector3(10.5f, 0, 6);
+        go.Transform.Position = new Vector3(10.5f, 0, z);
         go.Transform.Rotation = Engine.Rotation.Euler(90, 0, 0);
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.sprite = Sprite.Whole(visible);
@@ -106,6 +106,14 @@ public class KartMapTests : ArcadeTest
         SmallMap(readable: false);
         Assert.Equal(1f, KartMap.GetDragAtPoint(new Vector3(9.8f, 0, 5.2f)));
         Assert.Single(log.Entries, e => e.Message == KartMap.UnreadableMessage);
+    }
+
+    [Fact]
+    public void A_map_reaching_past_100_units_along_z_logs_one_error()
+    {
+        using var log = Log.Capture();
+        SmallMap(z: 99.5f);
+        Assert.Single(log.Errors, e => e.Contains("100 units"));
     }
 
     [Fact]

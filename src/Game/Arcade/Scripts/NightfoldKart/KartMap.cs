@@ -36,7 +36,7 @@ public class KartMap : Behaviour
     internal byte[]? dataTexture;
     internal readonly Dictionary<int, Color> discreteMap = new();
     internal readonly Dictionary<int, data> contentMap = new();
-    private bool unreadableLogged;
+    private bool unreadableLogged, zRangeLogged;
 
     /// <summary>The map of the running circuit; a destroyed one is looked up again.</summary>
     public static KartMap? instance
@@ -142,8 +142,11 @@ public class KartMap : Behaviour
         discreteMap.Clear(); contentMap.Clear(); coins.Clear(); boxes.Clear();
         dataTexture = ReadableData();
         var (origin, width, depth) = GroundBounds();
-        if (width > 0 && depth > 0 && (origin.Z < -ZLimit || origin.Z + depth > ZLimit))
+        if (width > 0 && depth > 0 && (origin.Z < -ZLimit || origin.Z + depth > ZLimit) && !zRangeLogged)
+        {
+            zRangeLogged = true;
             Log.Error($"Data map {dataMap?.Path} reaches past {ZLimit} units from the origin along z; its keys are not unique there.");
+        }
         float cell = CellSize;
         for (float a = 0; a < depth; a += 0.5f)
         for (float b = 0; b < width; b += 0.5f)
