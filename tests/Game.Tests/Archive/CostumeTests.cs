@@ -100,3 +100,41 @@ public sealed class CostumeTests : IDisposable
         Assert.Equal(before, fx.Document.ToJson());
     }
 }
+
+public sealed class RoomMarkerTests : IDisposable
+{
+    private ArchiveFixture? fx;
+
+    public void Dispose() => fx?.Dispose();
+
+    [Theory]
+    [InlineData("{}", false, false)]
+    [InlineData("{sRankClears:[1]}", true, true)]
+    [InlineData("{sRankClears:[1],diariesListened:[1],costumeSRankCheck:[1]}", false, false)]
+    // The first unmatched 1 counts, wherever it stands.
+    [InlineData("{sRankClears:[1,0,1],diariesListened:[1,0,0],costumeSRankCheck:[1,0,1]}", true, false)]
+    [InlineData("{clearedLevels:[1,1],clearedLevelRewards:[1,1],costumeLevelCheck:[1]}", false, true)]
+    [InlineData("{clearedLevels:[1,1],clearedLevelRewards:[1,1],costumeLevelCheck:[1,1]}", false, false)]
+    public void Markers_light_for_an_unheard_diary_and_an_unworn_costume(string document, bool diary, bool costume)
+    {
+        fx = new ArchiveFixture(document);
+        fx.OpenRoom();
+        var markers = fx.Find<GrellGalleryUnlockCondition>();
+        Assert.Equal(diary, markers.diaryNew!.ActiveSelf);
+        Assert.Equal(costume, markers.charaNew!.ActiveSelf);
+        Assert.Equal(!diary && !costume, markers.anyGet);
+    }
+
+    [Fact]
+    public void The_first_level_shows_its_onlooker_only_to_a_costume()
+    {
+        fx = new ArchiveFixture();
+        Assert.True(fx.Core.Host.LoadScene("Scn-Level01"));
+        fx.Core.Host.Step();
+        Assert.False(ArchiveFixture.Path("Level/Costume Watcher/Onlooker").ActiveSelf);
+        fx.Manager.curCostume = Resources.Load<GameObject>("templates/archive/costumes/ember")!.GetComponent<GrellActor>();
+        Assert.True(fx.Core.Host.LoadScene("Scn-Level01"));
+        fx.Core.Host.Step();
+        Assert.True(ArchiveFixture.Path("Level/Costume Watcher/Onlooker").ActiveSelf);
+    }
+}
