@@ -136,5 +136,9 @@ public sealed class RoomMarkerTests : IDisposable
         Assert.True(fx.Core.Host.LoadScene("Scn-Level01"));
         fx.Core.Host.Step();
         Assert.True(ArchiveFixture.Path("Level/Costume Watcher/Onlooker").ActiveSelf);
+        // The player wears it too.
+        fx.Core.Host.Step(5);
+        var body = GameObject.Find("Level")!.Transform.Find("Player")!.GameObject.GetComponentInChildren<GrellEntity>()!;
+        Assert.Equal("ember", body.activeActor!.actorname);
     }
 }
