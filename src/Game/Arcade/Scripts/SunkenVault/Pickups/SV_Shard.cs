@@ -113,7 +113,7 @@ public class SV_Shard : FSM<SV_Shard.state>
     private IEnumerator Pickup()
     {
         var s = Transform.Position;
-        var flight = owner.Alive() ? SecondsPerUnit * Vector3.Distance(s, owner!.Transform.Position) : 0f;
+        var flight = owner.Alive() ? SecondsPerUnit * Vector3.Distance(s, owner!.Transform.Position) / owner.worldScale : 0f;
         for (var t = 0f; currentState == state.Pickup && t < flight;)
         {
             t += Time.DeltaTime;

@@ -30,7 +30,7 @@ public class SV_Collector : Behaviour
         if (!player.Alive() || player!.isDead) return;
         var at = new Vector2(Transform.Position.X, Transform.Position.Y);
 
-        Query(at, player.telekinesis + 3, shards, requirePlayerTag: true);
+        Query(at, (player.telekinesis + 3) * player.worldScale, shards, requirePlayerTag: true);
         foreach (var shard in shards) shard.PickUp(player);
 
         Query(at, chestRadius, chests, requirePlayerTag: false);

@@ -34,6 +34,11 @@ public partial class SV_Player : SV_Mob
     [NonSerialized] public bool speedDemonIsOn;
     [NonSerialized] public int lifeShardsPickedUp;
     [NonSerialized] public FSMObject<state>? fsm;
+    /// <summary>
+    /// World units per unit of the tables' distances: the vault is drawn at four units a tile, so walking
+    /// speed, pickup reach and shard flight scale with it (1 keeps the tables' own units).
+    /// </summary>
+    public float worldScale = 1f;
     /// <summary>Held still by the escape at the end of the clock.</summary>
     [NonSerialized] public bool frozen;
 
@@ -130,7 +135,7 @@ public partial class SV_Player : SV_Mob
         }
         var desired = axis.Length() > 1e-5f ? Vector2.Normalize(axis) : Vector2.Zero;
         if (frozen) desired = Vector2.Zero;
-        _movement?.UpdateMovement(speed * 0.1f, 10f, desired, _rigidbody, _animator);
+        _movement?.UpdateMovement(speed * 0.1f * worldScale, 10f, desired, _rigidbody, _animator);
         var nv = currentVelocity;
         if (nv.Length() > 0.1f) lastMovementDirection = Vector3.Normalize(nv);
     }

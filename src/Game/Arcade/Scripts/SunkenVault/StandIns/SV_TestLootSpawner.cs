@@ -31,8 +31,9 @@ public class SV_TestLootSpawner : Behaviour
         var a = SharedRandom.Value * MathF.Tau;
         var r = radius * (0.5f + 0.5f * SharedRandom.Value);
         var at = player!.Transform.Position + new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0);
+        // The chest falls at the player's feet, where nothing walls it off.
         if (chestEvery > 0 && kills % chestEvery == 0 && chestEnemy is not null)
-            EventBus.Raise(new GameEvent_EnemyKilled(at, enemy, chestEnemy, true));
+            EventBus.Raise(new GameEvent_EnemyKilled(player.Transform.Position + player.lastMovementDirection, enemy, chestEnemy, true));
         else
             EventBus.Raise(new GameEvent_EnemyKilled(at, enemy, null!, true));
     }
