@@ -11,6 +11,8 @@ namespace Arcade.SunkenVault;
 public class SV_TestLootSpawner : Behaviour
 {
     public float interval = 0.25f;
+    /// <summary>Seconds of a run before the first kill, as enemies take a while to reach the player.</summary>
+    public float firstKillAfter = 3f;
     public float radius = 10f;
     public int chestEvery = 40;
     public string enemy = "TriggerTeddy";
@@ -19,11 +21,17 @@ public class SV_TestLootSpawner : Behaviour
 
     private float wait;
     private int kills;
+    private SV_Player? lastPlayer;
 
     public override void OnUpdate()
     {
         var player = SV_Player.Instance;
         if (!player.Alive() || SunkenVault.gameIsOver || Time.TimeScale == 0) return;
+        if (player != lastPlayer)
+        {
+            lastPlayer = player;
+            wait = firstKillAfter;
+        }
         wait -= Time.DeltaTime;
         if (wait > 0) return;
         wait = interval;
