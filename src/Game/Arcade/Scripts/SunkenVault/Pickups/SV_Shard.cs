@@ -105,9 +105,12 @@ public class SV_Shard : FSM<SV_Shard.state>
         if (currentState == state.Grow) ChangeState(state.Idle);
     }
 
+    // A resting shard runs no routine at all: thousands of them lie about, and the pick-up starts the
+    // machine again.
     private IEnumerator Idle()
     {
-        while (currentState == state.Idle) yield return null;
+        if (currentState == state.Idle) StopFSM();
+        yield break;
     }
 
     private IEnumerator Pickup()
