@@ -136,6 +136,19 @@ public class PickupTests : SurvivalFixture
     }
 
     [Fact]
+    public void A_chest_disabled_mid_opening_gives_back_the_freeze_and_the_flag()
+    {
+        var chest = Pickup<SV_Chest>(new Vector3(1, 0, 0));
+        host.StepSeconds(0.6f);
+        collector.Collect();
+        host.StepSeconds(1f);
+        Assert.Equal(0f, Time.TimeScale);
+        chest.GameObject.SetActive(false);
+        Assert.False(SV_Chest.chestBeingOpen);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_new_run_clears_a_flag_left_by_a_chest_cut_off_mid_opening()
     {
         SV_ChestBase.chestBeingOpen = true;
