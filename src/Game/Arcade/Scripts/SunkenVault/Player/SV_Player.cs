@@ -79,7 +79,9 @@ public partial class SV_Player : SV_Mob
         if (_blobShadow.Alive() && _spriteRenderer?.sprite is { } body)
         {
             var p = _blobShadow!.Transform.LocalPosition;
-            _blobShadow.Transform.LocalPosition = p with { Y = -0.5f * body.Size.Y };
+            // The shadow sits at the body's bottom edge: half its height below a centred pivot, less for a
+            // sprite pivoted nearer its feet.
+            _blobShadow.Transform.LocalPosition = p with { Y = -body.Pivot.Y * body.Size.Y };
         }
 
         var start = SV_DataManager.Instance?.weaponsSO.FirstOrDefault(w => w.id == _avatarData.WeaponID);
