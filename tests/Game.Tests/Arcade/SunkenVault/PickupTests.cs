@@ -186,6 +186,16 @@ public class PickupTests : SurvivalFixture
         Assert.InRange(player.luck - luckBefore, n, n + 10);
     }
 
+    [Theory]
+    [InlineData(0, 1.6f)]
+    [InlineData(20, 1.44f)]
+    [InlineData(500, 0.8f)] // never below half
+    public void Cooldown_points_shorten_the_volley_gap(int points, float seconds)
+    {
+        player.statsModifier[SV_Mob.Stat.Cooldown] = points;
+        Assert.Equal(seconds, player.weapons["ClownHammer"].Frequency(1.6f), 3);
+    }
+
     [Fact]
     public void XP_boost_adds_one_percent_a_point()
     {

@@ -54,6 +54,8 @@ public partial class SV_Player : SV_Mob
     public int telekinesis => statsModifier[Stat.Telekinesis];
     public float projectileSpeed => statsModifier[Stat.ProjectileSpeed] * 0.0025f;
     public float criticalChance => statsModifier[Stat.Critical] * 0.0025f;
+    /// <summary>What a weapon's seconds between volleys are multiplied by: 0.5 % less a Cooldown point, at most half.</summary>
+    public float cooldownFactor => 1f - Math.Clamp(statsModifier[Stat.Cooldown] * 0.005f, 0f, 0.5f);
 
     /// <summary>The walking speed; the demon form takes the base one and a half times and bonuses twice.</summary>
     public int speed => (int)MathF.Round(

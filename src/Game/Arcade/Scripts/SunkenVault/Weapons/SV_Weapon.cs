@@ -18,6 +18,9 @@ public class SV_Weapon : Behaviour
     public override void OnEnable() => EventBus.AddListener<GameEvent_PlayerRewardSelected>(OnPlayerRewardSelected);
     public override void OnDisable() => EventBus.RemoveListener<GameEvent_PlayerRewardSelected>(OnPlayerRewardSelected);
 
+    /// <summary>The seconds between volleys of the weapon's record, shortened by the owner's cooldown bonus.</summary>
+    public float Frequency(float baseSeconds) => baseSeconds * (_owner?.cooldownFactor ?? 1f);
+
     public virtual void Setup(string id, SV_Player owner)
     {
         _id = id;
