@@ -10,6 +10,7 @@ public partial class GloomWarren
 
     public GwnMechaMonkey? mechaMonkeyTemplate;
     public GwnGrell? grellTemplate;
+    public GwnBomb? bombTemplate;
 
     internal readonly List<GwnMechaMonkey> ghosts = new();
     internal GwnGrell? grell;
@@ -42,7 +43,13 @@ public partial class GloomWarren
         EventBus.Raise(new GameEvent_GrellSpawned());
     }
 
-    private void SpawnBomb() { }
+    private void SpawnBomb()
+    {
+        var bomb = Spawn(bombTemplate, Transform.Position)?.GetComponent<GwnBomb>();
+        var at = player.Alive() ? board?.CellAtWorldPosition(player!.Transform.Position) : null;
+        bomb?.Setup(board, at, level + 1, player);
+        timeToBomb = TIME_TO_BOMB - BOMB_CD_PER_LEVEL * level;
+    }
 
     private void ClearGhostsAndGrell()
     {
