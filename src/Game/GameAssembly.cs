@@ -28,5 +28,14 @@ public static class GameAssembly
         ArcadeHost.ActionHeld = action => GrellGameInput.Singleton is { } input && input.Alive() && input.GetKey(action);
         ArcadeHost.TextBank = GrellTextLoader.GetTextBank;
         ArcadeHost.GameIsGoing = GrellGameManager.isGoing;
+        ArcadeHost.PrimaryHeld = () => GrellGameInput.Singleton is { } input && input.Alive() && input.AnyPrimaryButton();
+        ArcadeHost.GamePause = paused =>
+        {
+            if (!GrellGameManager.singleton.Alive()) return false;
+            // What doPause does, without its alert about being called on the manager instance itself.
+            GrellGameManager.PauseLive(paused);
+            Engine.Time.TimeScale = paused ? 0f : 1f;
+            return true;
+        };
     }
 }

@@ -8,24 +8,13 @@ public class BombTests : MazeTest
 {
     // The bomb lands on (2, 2): a wall on its left, the ghost house two cells down, long corridors up and right.
 
-    private static readonly string[] Open =
-    {
-        "#######",
-        "###.###",
-        "###.###",
-        "#.....#",
-        "###.###",
-        "###.###",
-        "#######",
-    };
-
     [Theory]
     [InlineData(1, "up 1 edge|down 1 edge|left 1 edge|right 1 edge")]
     [InlineData(2, "up 1|up 2 edge|down 1|down 2 edge|left 1|left 2 edge|right 1|right 2 edge")]
     [InlineData(9, "up 1|up 2 edge|down 1|down 2 edge|left 1|left 2 edge|right 1|right 2 edge")]
     public void The_blast_reaches_its_range_along_open_corridors_with_the_edge_piece_last(int range, string expected)
     {
-        var board = BoardOf(Open);
+        var board = BoardOf(Cross);
         Assert.Equal(expected, Describe(board, At(board, 3, 3), range));
     }
 
@@ -68,7 +57,7 @@ public class BombTests : MazeTest
         var raised = new List<GameEvent>();
         EventBus.AddListener<GameEvent_BombExplosion>(e => raised.Add(e));
         EventBus.AddListener<GameEvent_Trauma>(e => raised.Add(e));
-        var board = BoardOf(Open);
+        var board = BoardOf(Cross);
         var copy = NewBomb();
         copy.Setup(board, At(board, 3, 3), 2, null);
         host.Step();
@@ -88,7 +77,7 @@ public class BombTests : MazeTest
         var raised = new List<GameEvent>();
         EventBus.AddListener<GameEvent_BombExplosion>(e => raised.Add(e));
         var copy = NewBomb();
-        copy.Setup(BoardOf(Open), null, 1, null);
+        copy.Setup(BoardOf(Cross), null, 1, null);
         host.StepSeconds(4f);
         Assert.Empty(raised);
         Assert.Empty(Runtime.FindAll<GwnBomb>());

@@ -11,18 +11,6 @@ public class GhostTests : MazeTest
 {
     private static readonly Cell.CellType Floor = Cell.CellType.Floor;
 
-    // A cross of corridors: the middle cell (3, 3) is a crossroad with four ways out.
-    private static readonly string[] Cross =
-    {
-        "#######",
-        "###.###",
-        "###.###",
-        "#.....#",
-        "###.###",
-        "###.###",
-        "#######",
-    };
-
     private readonly List<GameEvent> raised = new();
 
     public GhostTests() => GwnMechaMonkey.stunnedGhosts = 0;

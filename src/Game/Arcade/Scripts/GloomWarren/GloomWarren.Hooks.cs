@@ -11,6 +11,7 @@ public partial class GloomWarren
     public GwnMechaMonkey? mechaMonkeyTemplate;
     public GwnGrell? grellTemplate;
     public GwnBomb? bombTemplate;
+    public GwnMusicManager? gwNMusicManager;
 
     internal readonly List<GwnMechaMonkey> ghosts = new();
     internal GwnGrell? grell;
@@ -62,7 +63,14 @@ public partial class GloomWarren
 
     private static int StunnedGhosts() => GwnMechaMonkey.stunnedGhosts;
 
-    private void PlayMusic(MusicTheme theme) => currentTheme = theme;
+    private void PlayMusic(MusicTheme theme)
+    {
+        currentTheme = theme;
+        if (gwNMusicManager.Alive()) gwNMusicManager!.PlayMusic((GwnMusicManager.Theme)theme);
+    }
 
-    private void StopMusic() { }
+    private void StopMusic()
+    {
+        if (gwNMusicManager.Alive()) gwNMusicManager!.StopMusic();
+    }
 }

@@ -13,6 +13,9 @@ public static class ArcadeHost
     public static Func<EButtonAction, bool>? ActionHeld;
     public static Func<string, string[]?>? TextBank;
     public static Func<bool>? GameIsGoing;
+    public static Func<bool>? PrimaryHeld;
+    /// <summary>Sets the game manager's pause; false when there is no game manager to ask.</summary>
+    public static Func<bool, bool>? GamePause;
 
     /// <summary>The action went down this frame.</summary>
     public static bool Pressed(EButtonAction action) => ActionPressed?.Invoke(action) == true;
@@ -22,6 +25,12 @@ public static class ArcadeHost
 
     /// <summary>The lines of a text bank entry, or null when there is no host or no such entry.</summary>
     public static string[]? Text(string key) => TextBank?.Invoke(key);
+
+    /// <summary>Any of the primary buttons (action, confirm, cancel) is held.</summary>
+    public static bool AnyPrimaryButton() => PrimaryHeld?.Invoke() == true;
+
+    /// <summary>Pauses or resumes the hosting game; false when no game manager is there to do it.</summary>
+    public static bool DoPause(bool paused) => GamePause?.Invoke(paused) == true;
 
     /// <summary>The game neither paused nor in a cutscene.</summary>
     public static bool IsGoing() => GameIsGoing?.Invoke() ?? true;
