@@ -12,6 +12,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["level01"] = Bench.Level01PlayBenchmark.Run,
     ["maze-path"] = Bench.MazePathBenchmark.Run,
     ["cabinet-clip"] = Bench.CabinetClipBenchmark.Run,
+    ["maze-soak"] = Bench.MazeSoakBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
