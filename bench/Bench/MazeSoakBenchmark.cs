@@ -20,10 +20,14 @@ public static class MazeSoakBenchmark
     {
         EngineContext.BeginRun();
         Game.GameAssembly.Register();
+        ComponentTypes.Register(typeof(Arcade.GloomWarren.GloomWarren).Assembly);
         using var log = Log.Capture();
         var options = new DesktopOptions { Offscreen = true, FixedDt = true, Scene = "Scn-GloomWarren", Seed = Seed };
         using var game = DesktopRunner.CreateOffscreen(options, () => DesktopRunner.DefaultStart(options), InputScript.Parse(RandomPlay()));
         game.RunOneFrame();
+        int levels = 0, deaths = 0;
+        Arcade.EventBus.AddListener<Arcade.GameEvent_LevelIsReady>(_ => levels++);
+        Arcade.EventBus.AddListener<Arcade.GameEvent_PlayerDeath>(_ => deaths++);
         var times = new double[Frames];
         var clock = new Stopwatch();
         for (var i = 0; i < Frames; i++)
@@ -36,7 +40,7 @@ public static class MazeSoakBenchmark
         var errors = log.Errors.ToList();
         Console.WriteLine($"maze-soak: {Frames} frames (20 min at 1/60 s), seeded random input (seed {Seed}), offscreen 1280x720");
         Console.WriteLine($"maze-soak: p50 {sorted[Frames / 2]:0.00} ms, p99 {sorted[(int)(Frames * 0.99)]:0.00} ms, worst {sorted[^1]:0.00} ms");
-        Console.WriteLine($"maze-soak: {errors.Count} error lines logged");
+        Console.WriteLine($"maze-soak: {levels} rounds readied, {deaths} deaths; {errors.Count} error lines logged");
         foreach (var e in errors.Distinct().Take(10)) Console.WriteLine("maze-soak: error: " + e);
     }
 
