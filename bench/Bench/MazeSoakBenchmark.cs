@@ -25,9 +25,9 @@ public static class MazeSoakBenchmark
         var options = new DesktopOptions { Offscreen = true, FixedDt = true, Scene = "Scn-GloomWarren", Seed = Seed };
         using var game = DesktopRunner.CreateOffscreen(options, () => DesktopRunner.DefaultStart(options), InputScript.Parse(RandomPlay()));
         game.RunOneFrame();
-        int levels = 0, deaths = 0;
-        Arcade.EventBus.AddListener<Arcade.GameEvent_LevelIsReady>(_ => levels++);
-        Arcade.EventBus.AddListener<Arcade.GameEvent_PlayerDeath>(_ => deaths++);
+        // Read off the controller between frames: the scene's own hearers are reset with each scene load.
+        int games = 0, gameOvers = 0;
+        var last = Arcade.GloomWarren.GloomWarren.States.MainMenu;
         var times = new double[Frames];
         var clock = new Stopwatch();
         for (var i = 0; i < Frames; i++)
@@ -35,12 +35,18 @@ public static class MazeSoakBenchmark
             clock.Restart();
             game.RunOneFrame();
             times[i] = clock.Elapsed.TotalMilliseconds;
+            if (Runtime.FindFirst<Arcade.GloomWarren.GloomWarren>() is { } maze && maze.currentState != last)
+            {
+                if (maze.currentState == Arcade.GloomWarren.GloomWarren.States.InGame) games++;
+                if (maze.currentState == Arcade.GloomWarren.GloomWarren.States.GameOver) gameOvers++;
+                last = maze.currentState;
+            }
         }
         var sorted = times.OrderBy(t => t).ToArray();
         var errors = log.Errors.ToList();
         Console.WriteLine($"maze-soak: {Frames} frames (20 min at 1/60 s), seeded random input (seed {Seed}), offscreen 1280x720");
         Console.WriteLine($"maze-soak: p50 {sorted[Frames / 2]:0.00} ms, p99 {sorted[(int)(Frames * 0.99)]:0.00} ms, worst {sorted[^1]:0.00} ms");
-        Console.WriteLine($"maze-soak: {levels} rounds readied, {deaths} deaths; {errors.Count} error lines logged");
+        Console.WriteLine($"maze-soak: {games} games started, {gameOvers} game overs; {errors.Count} error lines logged");
         foreach (var e in errors.Distinct().Take(10)) Console.WriteLine("maze-soak: error: " + e);
     }
 
