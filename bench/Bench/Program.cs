@@ -16,6 +16,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["idle-shards"] = Bench.IdleShardsBenchmark.Run,
     ["cabinet-clip"] = Bench.CabinetClipBenchmark.Run,
     ["vault-map"] = Bench.VaultMapBenchmark.Run,
+    ["maze-soak"] = Bench.MazeSoakBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

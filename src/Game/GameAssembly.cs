@@ -31,5 +31,13 @@ public static class GameAssembly
         ArcadeHost.GamePaused = () => GrellGameManager.singleton.Alive() && GrellGameManager.singleton!.pause;
         ArcadeHost.MovementAxis = () => GrellGameInput.Singleton is { } input && input.Alive() ? input.GetMovementAxis() : System.Numerics.Vector2.Zero;
         ArcadeHost.AnyPrimary = () => GrellGameInput.Singleton is { } input && input.Alive() && input.AnyPrimaryButton();
+        ArcadeHost.GamePause = paused =>
+        {
+            if (!GrellGameManager.singleton.Alive()) return false;
+            // What doPause does, without its alert about being called on the manager instance itself.
+            GrellGameManager.PauseLive(paused);
+            Engine.Time.TimeScale = paused ? 0f : 1f;
+            return true;
+        };
     }
 }

@@ -13,7 +13,9 @@ internal static class GloomWarrenArt
     // Border tiles are named by the open sides they outline: up 1, right 2, down 4, left 8.
     private const int Up = 1, Right = 2, Down = 4, Left = 8;
 
-    private static readonly Drawings.Drawing[] Pictures =
+    private static readonly Drawings.Drawing[] Pictures = OwnPictures.Concat(GloomWarrenActorsArt.Pictures()).ToArray();
+
+    private static Drawings.Drawing[] OwnPictures => new Drawings.Drawing[]
     {
         new("player", new[]
         {

@@ -30,6 +30,18 @@ public abstract class MazeTest : ArcadeTest
         base.Dispose();
     }
 
+    /// <summary>A cross of corridors: the middle cell (3, 3) is a crossroad with four ways out, two cells long each.</summary>
+    protected static readonly string[] Cross =
+    {
+        "#######",
+        "###.###",
+        "###.###",
+        "#.....#",
+        "###.###",
+        "###.###",
+        "#######",
+    };
+
     /// <summary>A board from text rows (top row first): '#' wall, 'H' ghost house, anything else floor; cells centred on whole numbers + 0.5.</summary>
     protected static Board BoardOf(params string[] rows)
     {

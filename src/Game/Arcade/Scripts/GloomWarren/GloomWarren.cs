@@ -107,6 +107,8 @@ public partial class GloomWarren : FSM<GloomWarren.States>
         levelMap = null;
         foreach (var child in Transform.Children.ToList()) Destroy(child.GameObject);
         _player = null;
+        ghosts.Clear();
+        grell = null;
     }
 
     private void NewLife()
@@ -126,9 +128,6 @@ public partial class GloomWarren : FSM<GloomWarren.States>
         _player = Instantiate(playerTemplate!.GameObject, playerSpawnCell.worldPosition, Quaternion.Identity, Transform).GetComponent<GwnPlayer>();
         _player?.boardRunner?.Setup(board, playerSpawnCell.position, Cell.CellType.Floor, PlayerSpeed);
     }
-
-    // The ghost robots join with their own component; until then a life has no hunters.
-    private void SpawnGhosts() { }
 
     private IEnumerator NewRound()
     {

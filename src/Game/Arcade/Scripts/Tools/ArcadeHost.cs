@@ -18,6 +18,9 @@ public static class ArcadeHost
     public static Func<Vector2>? MovementAxis;
     public static Func<bool>? AnyPrimary;
 
+    /// <summary>Sets the game manager's pause; false when there is no game manager to ask.</summary>
+    public static Func<bool, bool>? GamePause;
+
     /// <summary>The action went down this frame.</summary>
     public static bool Pressed(EButtonAction action) => ActionPressed?.Invoke(action) == true;
 
@@ -32,6 +35,9 @@ public static class ArcadeHost
 
     /// <summary>Any of the game input's primary buttons went down this frame.</summary>
     public static bool AnyPrimaryButton() => AnyPrimary?.Invoke() == true;
+
+    /// <summary>Pauses or resumes the hosting game; false when no game manager is there to do it.</summary>
+    public static bool DoPause(bool paused) => GamePause?.Invoke(paused) == true;
 
     /// <summary>The game neither paused nor in a cutscene.</summary>
     public static bool IsGoing() => GameIsGoing?.Invoke() ?? true;
