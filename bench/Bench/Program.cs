@@ -10,6 +10,9 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["sprites-vs-raw"] = Bench.SpritesVsRawBenchmark.Run,
     ["core-vs-plain"] = Bench.CoreVsPlainBenchmark.Run,
     ["level01"] = Bench.Level01PlayBenchmark.Run,
+    ["maze-path"] = Bench.MazePathBenchmark.Run,
+    ["cabinet-clip"] = Bench.CabinetClipBenchmark.Run,
+    ["vault-map"] = Bench.VaultMapBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

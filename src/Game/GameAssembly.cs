@@ -28,5 +28,6 @@ public static class GameAssembly
         ArcadeHost.ActionHeld = action => GrellGameInput.Singleton is { } input && input.Alive() && input.GetKey(action);
         ArcadeHost.TextBank = GrellTextLoader.GetTextBank;
         ArcadeHost.GameIsGoing = GrellGameManager.isGoing;
+        ArcadeHost.GamePaused = () => GrellGameManager.singleton.Alive() && GrellGameManager.singleton!.pause;
     }
 }

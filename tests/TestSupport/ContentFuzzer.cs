@@ -79,6 +79,8 @@ public sealed class ContentFuzzer : IDisposable
         if (file == SceneManager.BuildListFile) return () => SceneManager.ReadBuildList();
         // The sound lists are the sound tool's input; the game reads them as JSON at most.
         if (file.StartsWith("audio/lists/", StringComparison.Ordinal)) return () => ContentFile.Read(file, JsonNode.Parse);
+        if (file.StartsWith("arcade/gloomwarren/", StringComparison.Ordinal) && ext == ".txt")
+            return () => Arcade.GloomWarren.MazeLayout.Load(file);
         return (top, ext) switch
         {
             ("scenes", ".json") => () => SceneLoader.Build(Path.GetFileName(path), file),
@@ -87,6 +89,7 @@ public sealed class ContentFuzzer : IDisposable
             ("audio", ".wav" or ".ogg") => () => Resources.Load<AudioClip>(path),
             ("audio", ".json") => () => Resources.Load<AudioMixer>(path),
             ("materials", ".json") => () => Resources.Load<Material>(path),
+            ("clips", ".json") => () => Resources.Load<Engine.Video.VideoClip>(path),
             ("animations", ".json") => () => Resources.Load<Engine.Animation.AnimationClip>(path),
             ("fonts", ".ttf" or ".otf") => () => Resources.Load<Font>(path),
             ("json", ".json") => () => ContentFile.Read(file, JsonNode.Parse),

@@ -2,7 +2,7 @@ using ArtTool;
 using ArtTools;
 
 // Writes the placeholder sprite sheet (one PNG atlas and the JSON that cuts it into named sprites) and the
-// results screen's grade badges and the dialogue portraits under ui/.
+// results screen's grade badges and the dialogue portraits under ui/, and the maze cabinet's sheet.
 // Usage: dotnet run --project tools/ArtTool [output folder, default content/sprites]
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sprites");
 Directory.CreateDirectory(outDir);
@@ -53,8 +53,13 @@ for (var y = 0; y < MistH; y++)
 mist.Save(outDir, "mist");
 
 TitleArt.Write(outDir);
+SunkenVaultArt.Write(outDir);
 KartArt.Write(outDir);
+GloomWarrenArt.Write(outDir);
 
 
 // The archive room has a sheet of its own; its figure templates go to the room's template folder.
 ArchiveArt.Write(outDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "templates", "archive"));
+
+// The arcade cabinets: the games' logos, and a placeholder attract clip for each in content/clips/.
+CabinetArt.Write(outDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "clips"));

@@ -23,7 +23,8 @@ public abstract class Graphic : Behaviour
     {
         if (!useAlpha) target = target.WithAlpha(tint.A);
         StopFade();
-        if (duration <= 0f || !IsActiveAndEnabled) { tint = target; return; }
+        // A graphic being hidden (its object just switched off) takes the new tint at once: a fade needs a live object.
+        if (duration <= 0f || !IsActiveAndEnabled || !GameObject.ActiveInHierarchy) { tint = target; return; }
         fade = StartRoutine(UITweens.FadeColor(() => tint, c => tint = c, target, duration, ignoreTimeScale));
     }
 

@@ -8,7 +8,7 @@ public abstract class ArcadeTest : IDisposable
 {
     protected readonly HeadlessHost host = new();
 
-    public void Dispose() => host.Dispose();
+    public virtual void Dispose() => host.Dispose();
 
     protected static T Make<T>(string name = "Obj") where T : Component, new() => new GameObject(name).AddComponent<T>();
 }

@@ -76,6 +76,8 @@ public sealed class VendingAndEditorTests : IDisposable
     public void Closing_saves_only_after_a_purchase()
     {
         var vending = OpenVending("{lifeTimeShards:1000}", "[{\"name\":\"a\",\"shards\":100,\"type\":\"fig\"}]");
+        // The room saved as it started (it merges the arcade records then); only what the screen writes counts here.
+        File.Delete(fx!.Core.SavePath);
         Close("Vending");
         Assert.False(File.Exists(fx!.Core.SavePath));
 

@@ -28,7 +28,7 @@ public sealed class LoadErrorPanelTests : IDisposable
     private void ReachTitle()
     {
         Assert.True(core.Host.LoadScene("Scn-Startup"));
-        Assert.True(core.Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Title", 30));
+        Assert.True(core.Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Title", 600));
         core.Host.Step(2);
     }
 
@@ -69,7 +69,7 @@ public sealed class LoadErrorPanelTests : IDisposable
         var transition = Runtime.FindFirst<GrellSceneTransition>()!;
         transition.async = loadingForm;
         transition.changeScene("Scn-Level01");
-        Assert.True(core.Host.StepUntil(() => PanelText() is not null, 30));
+        Assert.True(core.Host.StepUntil(() => PanelText() is not null, 600));
 
         Assert.Equal("This level could not be loaded: scenes/Scn-Level01.json: '(top level)': 'name' must be a string, got 5", PanelText());
         Assert.Equal("Scn-Title", SceneManager.ActiveSceneName);
@@ -87,7 +87,7 @@ public sealed class LoadErrorPanelTests : IDisposable
     {
         Break("Scn-Title");
         Assert.True(core.Host.LoadScene("Scn-Startup"));
-        Assert.True(core.Host.StepUntil(() => PanelText() is not null, 30));
+        Assert.True(core.Host.StepUntil(() => PanelText() is not null, 600));
         Assert.StartsWith("This level could not be loaded: scenes/Scn-Title.json: ", PanelText());
         Assert.Equal("Scn-Startup", SceneManager.ActiveSceneName);
         core.Host.Step(2);

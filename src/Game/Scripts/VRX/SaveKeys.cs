@@ -57,6 +57,8 @@ public static class SaveKeys
     public static readonly SaveKey SpecialMerits = new("specialMerits", JsonKind.Object);
     /// <summary>Inside <see cref="SpecialMerits"/>: the credits were watched to the end without skipping.</summary>
     public const string CreditsWatched = "creditsWatched";
+    /// <summary>The arcade games' best results (kept across new games); see <see cref="GrellMinigameManager"/>.</summary>
+    public static readonly SaveKey ArcadeData = new("arcadeData", JsonKind.Object);
     /// <summary>Where older saves kept <see cref="CreditsWatched"/>, at the root; moved into the merits when found.</summary>
     public static readonly SaveKey OldCreditsWatched = new("creditsWatched", JsonKind.Boolean);
 
@@ -85,6 +87,7 @@ public static class SaveKeys
         ActiveStage, ClearedLevelRewards, MysteryRooms, SRankClears, PersistentData,
         StoryRecords, EasyRecords, NormalRecords, HardRecords, NightmareRecords,
         VendingMachinePurchases, ArchiveRoomFigs, ArchiveRoomFX, DiariesListened, SpecialMerits, OldCreditsWatched,
+        ArcadeData,
     ];
 
     /// <summary>The key of that name, or null for one the game does not know.</summary>

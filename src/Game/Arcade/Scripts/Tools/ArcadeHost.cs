@@ -13,6 +13,7 @@ public static class ArcadeHost
     public static Func<EButtonAction, bool>? ActionHeld;
     public static Func<string, string[]?>? TextBank;
     public static Func<bool>? GameIsGoing;
+    public static Func<bool>? GamePaused;
 
     /// <summary>The action went down this frame.</summary>
     public static bool Pressed(EButtonAction action) => ActionPressed?.Invoke(action) == true;
@@ -25,4 +26,7 @@ public static class ArcadeHost
 
     /// <summary>The game neither paused nor in a cutscene.</summary>
     public static bool IsGoing() => GameIsGoing?.Invoke() ?? true;
+
+    /// <summary>The main game's pause flag; without a game manager nothing is paused.</summary>
+    public static bool IsPaused() => GamePaused?.Invoke() == true;
 }
