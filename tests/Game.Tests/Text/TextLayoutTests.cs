@@ -115,6 +115,7 @@ public sealed class TextLayoutTests : IDisposable
         { "templates/archive/room-editor-screen", "Row0/Name", "vendingMachineList", null, [] },
         { "templates/archive/room-editor-screen", "Row0/Name", "ui-editor-none", [0], [] },
         { "templates/archive/stats-row", "Name", "ui-levelNames", null, [] },
+        { "scenes/Scn-GloomWarren", "Hud/Ready", "minigame-gwn-level", [0], ["99"] },
         { "scenes/Scn-Title", "Replay/Records", "ui-results-review", [0], ["99:59.99", "99", "9/9", "9/9", "99", "99", "9999"] },
         { "scenes/Scn-Title", "Replay/Records", "ui-results-reviewUnset", [0], [] },
     };

@@ -21,6 +21,7 @@ public sealed class TextLintTests : IDisposable
     {
         ["ui-ttl-prompt"] = "the title's press-to-enter screen before the menu",
         ["ui-pow-upgradeLevel"] = "the powers screen's caption over a power's upgrade level",
+        ["minigame-gwn-ready"] = "the maze cabinet's banner before a board starts",
     };
 
     private static readonly string[] Codes = GrellTextLoader.LanguageCodes;
