@@ -46,12 +46,18 @@ public sealed class TextLayoutTests : IDisposable
         return [canvas];
     }
 
-    /// <summary>Shows a text on the label as the language would (its font included); why it overflows, or null.</summary>
+    /// <summary>
+    /// Shows a text on the label as the language would: a label with a text-bank component takes the language's
+    /// font, any other keeps its own. Why it overflows or shows a missing-glyph box, or null.
+    /// </summary>
     private static string? Try(Label label, string text, int language, Font? authoredFont)
     {
         label.Text = Regex.Replace(text.Replace("\\n", "\n"), @"\{INPUT-[^}]*\}", "<sprite name=\"keyboard_Return\">");
-        label.font = GrellTextLang.CheckLangFontChange(language)
-            ? Resources.Load<Font>(label.richText ? GrellTextLang.ExtraRichFont : GrellTextLang.ExtraFont) : authoredFont;
+        var switches = label.GameObject.GetComponent<GrellTextLang>() is not null && GrellTextLang.CheckLangFontChange(language);
+        label.font = switches ? Resources.Load<Font>(label.richText ? GrellTextLang.ExtraRichFont : GrellTextLang.ExtraFont) : authoredFont;
+        var drawn = label.font ?? Font.Fallback!;
+        var boxed = TextLintTests.ShownCharacters(text).Where(c => !drawn.Covers(c)).Select(char.ConvertFromUtf32).Distinct().ToList();
+        if (boxed.Count > 0) return $"{drawn.Path} has no glyph for {string.Join(" ", boxed)}";
         return Overflow(label, language);
     }
 
