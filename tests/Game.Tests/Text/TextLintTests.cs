@@ -25,7 +25,7 @@ public sealed class TextLintTests : IDisposable
     };
 
     private static readonly string[] Codes = GrellTextLoader.LanguageCodes;
-    private static readonly Regex KeyShape = new("^(?:ui|dlg)-[A-Za-z0-9]+(?:-[A-Za-z0-9]+)*$", RegexOptions.Compiled);
+    private static readonly Regex KeyShape = new("^(?:ui|dlg|minigame)-[A-Za-z0-9]+(?:-[A-Za-z0-9]+)*$", RegexOptions.Compiled);
     private static readonly Regex Placeholder = new(@"\{INPUT-[^}]*\}|\{\d+\}|<sprite[^>]*>|</?[A-Za-z]+(?:=[^>]*)?>", RegexOptions.Compiled);
     private static readonly Regex EventPosition = new(@"\bc:\s*(\d+)", RegexOptions.Compiled);
     private static readonly Regex Markup = new("<[^>]+>", RegexOptions.Compiled);
@@ -93,7 +93,7 @@ public sealed class TextLintTests : IDisposable
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    /// <summary>Strings in the code and data shaped like keys ("ui-…", "dlg-…"), and the texts of keyed labels.</summary>
+    /// <summary>Strings in the code and data shaped like keys ("ui-…", "dlg-…", "minigame-…"), and the texts of keyed labels.</summary>
     private static List<(string Key, string Where)> NamedKeys() =>
         TextTables.CodeStrings().Concat(TextTables.DataStrings()).Where(s => KeyShape.IsMatch(s.Value))
             .Concat(TextTables.KeyedLabels().Select(l => (l.Key, l.Where)))
