@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["sprites-vs-raw"] = Bench.SpritesVsRawBenchmark.Run,
     ["core-vs-plain"] = Bench.CoreVsPlainBenchmark.Run,
     ["level01"] = Bench.Level01PlayBenchmark.Run,
+    ["newer-enemies"] = Bench.NewerEnemiesBenchmark.Run,
     ["maze-path"] = Bench.MazePathBenchmark.Run,
     ["cabinet-clip"] = Bench.CabinetClipBenchmark.Run,
     ["vault-map"] = Bench.VaultMapBenchmark.Run,

@@ -78,6 +78,8 @@ public sealed class DesktopGame : Game, IDisplayBackend
         renderer = new MonoGameRenderer(GraphicsDevice);
         Runtime.Renderer = renderer;
         startGame?.Invoke();
+        // The player's display choices from earlier runs; offscreen the frame target keeps its asked-for size.
+        if (!options.Offscreen) DisplayPreferences.ApplyStored();
         clock.Start();
     }
 
@@ -90,7 +92,7 @@ public sealed class DesktopGame : Game, IDisplayBackend
 
         script?.Apply(frame, Input.Input.Virtual);
         Runtime.Frame(dt);
-        DebugView.HandleKeys();
+        if (Application.DeveloperMode) DebugView.HandleKeys();
         Input.Input.ApplyRumble();
         IsMouseVisible = Input.Input.CursorVisible;
 
@@ -173,11 +175,17 @@ public sealed class DesktopGame : Game, IDisplayBackend
         graphics.IsFullScreen = mode is FullScreenMode.ExclusiveFullScreen or FullScreenMode.FullScreenWindow;
         graphics.ApplyChanges();
         Window.IsBorderless = mode == FullScreenMode.FullScreenWindow;
+        if (mode is FullScreenMode.MaximizedWindow or FullScreenMode.Windowed)
+            WindowMaximiser.Set(Window.Handle, mode == FullScreenMode.MaximizedWindow);
     }
 
     void IDisplayBackend.SetTitle(string title) => Window.Title = title;
 
+    // Offscreen, or on a display that reports no modes, the list still holds the current size, so a choice
+    // made from it is always one the window can take.
     IReadOnlyList<Resolution> IDisplayBackend.SupportedResolutions =>
         GraphicsAdapter.DefaultAdapter.SupportedDisplayModes
-            .Select(m => new Resolution(m.Width, m.Height)).Distinct().OrderBy(r => r.Width).ThenBy(r => r.Height).ToList();
+            .Select(m => new Resolution(m.Width, m.Height)).Where(r => r.Width > 0 && r.Height > 0)
+            .Append(Rendering.Screen.CurrentResolution)
+            .Distinct().OrderBy(r => r.Width).ThenBy(r => r.Height).ToList();
 }

@@ -18,11 +18,13 @@ public sealed class DesktopOptions
     public string? Scene { get; set; }
     /// <summary>Seeds the shared random generator at start and at every scene load.</summary>
     public int? Seed { get; set; }
+    /// <summary>Developer mode: the developer keys and options are offered.</summary>
+    public bool Dev { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
     public const string Usage =
-        "options: --frames N | --screenshot FILE | --screenshot-at N FILE (repeatable) | --input FILE | --fixed-dt | --offscreen | --scene NAME | --seed N";
+        "options: --frames N | --screenshot FILE | --screenshot-at N FILE (repeatable) | --input FILE | --fixed-dt | --offscreen | --scene NAME | --seed N | --dev";
 
     /// <summary>Parses the arguments; a bad argument throws an ArgumentException whose message says which.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -56,6 +58,7 @@ public sealed class DesktopOptions
                 case "--input": o.InputScript = FileName(); break;
                 case "--fixed-dt": o.FixedDt = true; break;
                 case "--offscreen": o.Offscreen = true; break;
+                case "--dev": o.Dev = true; break;
                 case "--scene": o.Scene = Next("a scene name"); break;
                 case "--seed":
                     var seed = Next("a seed");

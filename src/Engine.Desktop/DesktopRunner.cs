@@ -62,6 +62,7 @@ public static class DesktopRunner
         // A run of the program is a run of the engine: it starts from a fresh context like every headless host.
         EngineContext.BeginRun();
         if (options.Seed is { } seed) SharedRandom.SeedRun(seed);
+        Application.DeveloperMode = options.Dev;
         using var logFile = OpenLog(Application.PersistentDataPath);
         try
         {

@@ -113,6 +113,8 @@ internal sealed class UIRenderer
         }
     }
 
+    private const float LargestRasterSize = 256f;
+
     private void DrawText(in UIDrawItem item)
     {
         if (string.IsNullOrEmpty(item.Text)) return;
@@ -120,14 +122,18 @@ internal sealed class UIRenderer
         if (font is null) return;
         var size = item.FontSize * MathF.Abs(map.Scale.Y);
         if (size < 1f) return;
-        var f = assets.Get(font, size);
+        // Glyphs are rasterised at most this large: text scaled up far (a banner slamming in) would not fit the
+        // glyph atlas, so beyond it the rasterised glyphs are stretched.
+        float raster = Math.Min(size, LargestRasterSize);
+        var f = assets.Get(font, raster);
+        XVector2? stretch = raster < size ? new XVector2(size / raster) : null;
         var box = map.Rect(item.Rect);
         // Whole pixels keep small text crisp.
         var pos = new XVector2(MathF.Round(box.X), MathF.Round(box.Y));
         var color = XnaColors.Premultiply(item.Color);
-        f.DrawText(batch, item.Text, pos, color);
+        f.DrawText(batch, item.Text, pos, color, scale: stretch);
         // The fonts here have no bold face: bold is the same glyphs drawn again a little to the right.
-        if (item.Bold) f.DrawText(batch, item.Text, pos + new XVector2(FontMetricsMeasurer.BoldWidening(size), 0), color);
+        if (item.Bold) f.DrawText(batch, item.Text, pos + new XVector2(FontMetricsMeasurer.BoldWidening(size), 0), color, scale: stretch);
     }
 
     private void DrawRadial(in UIDrawItem item)

@@ -7,4 +7,5 @@ using Engine.Desktop;
 Game.GameAssembly.Register();
 ComponentTypes.Register(typeof(Arcade.GloomWarren.GloomWarren).Assembly);
 ComponentTypes.Register(typeof(Arcade.SunkenVault.SunkenVault).Assembly);
+ComponentTypes.Register(typeof(Arcade.WreckRally.WreckRally).Assembly);
 return DesktopRunner.Run(args, options => Game.GameStart.Begin(options.Scene));

@@ -29,5 +29,7 @@ public static class GameAssembly
         ArcadeHost.TextBank = GrellTextLoader.GetTextBank;
         ArcadeHost.GameIsGoing = GrellGameManager.isGoing;
         ArcadeHost.GamePaused = () => GrellGameManager.singleton.Alive() && GrellGameManager.singleton!.pause;
+        ArcadeHost.MovementAxis = () => GrellGameInput.Singleton is { } input && input.Alive() ? input.GetMovementAxis() : System.Numerics.Vector2.Zero;
+        ArcadeHost.AnyPrimary = () => GrellGameInput.Singleton is { } input && input.Alive() && input.AnyPrimaryButton();
     }
 }

@@ -8,13 +8,14 @@ public sealed class DesktopOptionsTests
         var o = DesktopOptions.Parse(new[]
         {
             "--frames", "300", "--screenshot", "last.png", "--screenshot-at", "10", "a.png", "--screenshot-at", "10", "b.png",
-            "--screenshot-at", "20", "c.png", "--input", "run.txt", "--fixed-dt", "--offscreen", "--scene", "Demo",
+            "--screenshot-at", "20", "c.png", "--input", "run.txt", "--fixed-dt", "--offscreen", "--scene", "Demo", "--dev",
         });
         Assert.Equal(300, o.Frames);
         Assert.Equal("last.png", o.Screenshot);
         Assert.Equal(new[] { "a.png", "b.png" }, o.ScreenshotsAt[10]);
         Assert.Equal(new[] { "c.png" }, o.ScreenshotsAt[20]);
-        Assert.Equal(("run.txt", true, true, "Demo"), (o.InputScript, o.FixedDt, o.Offscreen, o.Scene));
+        Assert.Equal(("run.txt", true, true, "Demo", true), (o.InputScript, o.FixedDt, o.Offscreen, o.Scene, o.Dev));
+        Assert.False(DesktopOptions.Parse(Array.Empty<string>()).Dev);
     }
 
     [Theory]

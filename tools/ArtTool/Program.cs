@@ -56,6 +56,7 @@ TitleArt.Write(outDir);
 SunkenVaultArt.Write(outDir);
 KartArt.Write(outDir);
 GloomWarrenArt.Write(outDir);
+WreckArt.Write(outDir);
 
 
 // The archive room has a sheet of its own; its figure templates go to the room's template folder.

@@ -9,7 +9,8 @@ public readonly record struct AnimationEvent(float Time, string Name, float Valu
 /// <summary>
 /// A flip-book clip loaded from content/animations/NAME.json:
 /// <c>{ "sprites": ["sprites/sheet/a", ...], "length": 0.5, "loop": true, "events": [ { "time": 0.25, "name": "Hit", "value": 1 } ] }</c>.
-/// The sprites share the length evenly; events are kept in time order (ties in list order).
+/// The sprites share the length evenly; events are kept in time order (ties in list order). A clip may also key
+/// objects below its player (<c>"tracks"</c>, see <see cref="ClipTrack"/>): transforms, active and enabled flags.
 /// </summary>
 public sealed class AnimationClip : Asset
 {
@@ -17,6 +18,15 @@ public sealed class AnimationClip : Asset
     public float Length { get; init; }
     public bool Loop { get; init; }
     public IReadOnlyList<AnimationEvent> Events { get; init; } = Array.Empty<AnimationEvent>();
+    public IReadOnlyList<ClipTrack> Tracks { get; init; } = Array.Empty<ClipTrack>();
+
+    /// <summary>Poses the tracks' objects below <paramref name="root"/> at a normalised time (wrapped when looping).</summary>
+    public void ApplyTracks(GameObject root, float normalized)
+    {
+        if (Tracks.Count == 0) return;
+        var t = Loop ? normalized - MathF.Floor(normalized) : Math.Clamp(normalized, 0f, 1f);
+        foreach (var track in Tracks) track.Apply(root, t * Length);
+    }
 
     /// <summary>The frame shown at a normalised time (0..1 over one pass; a looping clip wraps).</summary>
     public Sprite? SpriteAt(float normalized)
@@ -49,8 +59,12 @@ public sealed class AnimationClip : Asset
                 events.Add(new AnimationEvent(e.TryGetProperty("time", out var t) ? t.GetSingle() : 0f, name,
                     e.TryGetProperty("value", out var v) ? v.GetSingle() : 0f));
             }
+        var tracks = new List<ClipTrack>();
+        if (root.TryGetProperty("tracks", out var ts))
+            foreach (var t in ts.EnumerateArray()) tracks.Add(ClipTrack.FromJson(file, t, tracks.Count));
         return new AnimationClip
         {
+            Tracks = tracks.ToArray(),
             Path = path,
             Sprites = sprites.ToArray(),
             Length = length,

@@ -215,7 +215,8 @@ public sealed class Animator : Behaviour
 
     private void Show()
     {
-        if (current is null || target is null || ClipOf(current) is not { } clip) return;
-        if (clip.SpriteAt(position) is { } sprite) target.sprite = sprite;
+        if (current is null || ClipOf(current) is not { } clip) return;
+        clip.ApplyTracks(GameObject, position);
+        if (target is not null && clip.SpriteAt(position) is { } sprite) target.sprite = sprite;
     }
 }

@@ -42,7 +42,22 @@ public sealed partial class Camera : Behaviour
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
     public static Camera? Main => Registry.Find(c => c.GameObject.Tag == "MainCamera") ?? (Registry.Count > 0 ? Registry[0] : null);
 
-    public static IEnumerable<Camera> InDrawOrder => Registry.OrderBy(c => c.depth);
+    private static readonly List<Camera> Ordered = new();
+
+    /// <summary>
+    /// Enabled cameras by depth (ties in the order they were enabled). One list is refilled on every read, so
+    /// the per-sprite visibility tests of a frame allocate nothing; read it through before asking again.
+    /// </summary>
+    public static IReadOnlyList<Camera> InDrawOrder
+    {
+        get
+        {
+            Ordered.Clear();
+            Ordered.AddRange(Registry);
+            StableSort.Sort(Ordered, static (a, b) => a.depth.CompareTo(b.depth));
+            return Ordered;
+        }
+    }
 
     /// <summary>
     /// Raised by the drawing backend just before each camera draws, so objects can place or set themselves up
@@ -104,5 +119,5 @@ public sealed partial class Camera : Behaviour
     public (float X, float Y, float Width, float Height) PixelRect() =>
         (viewport.X * TargetWidth, viewport.Y * TargetHeight, viewport.Z * TargetWidth, viewport.W * TargetHeight);
 
-    internal static void ResetRegistry() { Registry.Clear(); BeforeRender = null; }
+    internal static void ResetRegistry() { Registry.Clear(); Ordered.Clear(); BeforeRender = null; }
 }

@@ -20,6 +20,9 @@ public static class Application
     public static string DataPath => Resources.ContentRoot;
 
     public static bool IsQuitting { get; private set; }
+
+    /// <summary>Developer keys and options are offered only in this mode (the executable's --dev switch).</summary>
+    public static bool DeveloperMode { get; set; }
     public static bool IsPlaying => true;
 
     /// <summary>Raised once when the program is about to end; hosts stop their loop after it.</summary>
@@ -51,6 +54,7 @@ public static class Application
         // A run that pointed the data folder elsewhere (a host's temporary folder, a demo) must not leak it.
         persistentDataPath = null;
         IsQuitting = false;
+        DeveloperMode = false;
         Quitting = null;
     }
 

@@ -135,11 +135,13 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
     public Selectable? FindSelectable(Vector2 direction)
     {
         var (from, dir) = EdgePoint(direction);
+        var scope = NavigationScope.Of(GameObject);
         Selectable? best = null;
         var bestScore = float.NegativeInfinity;
         foreach (var s in EnabledSelectables)
         {
             if (s == this || !s.IsAlive || s.navigation.mode == NavigationMode.None || !s.IsUsable) continue;
+            if (scope is not null && !scope.Contains(s)) continue;
             var to = s.WorldCenter - from;
             var dot = Vector3.Dot(dir, to);
             if (dot <= 0) continue;

@@ -149,6 +149,28 @@ public sealed class NavigationTests : EngineTest
         Assert.Equal(3, clicks);
     }
 
+    [Fact]
+    public void A_navigation_scope_keeps_moves_inside_its_panel_and_frees_them_when_disabled()
+    {
+        var outside = UIKit.Button("Outside", canvas, new Vector2(0, 200));
+        var panel = UIKit.Panel("Panel", canvas, new Vector2(0, 0), new Vector2(400, 200));
+        var scope = panel.GameObject.AddComponent<NavigationScope>();
+        var top = UIKit.Button("Top", panel, new Vector2(0, 40));
+        UIKit.Button("Bottom", panel, new Vector2(0, -40));
+        es.SetSelectedGameObject(top.GameObject);
+        host.Step();
+
+        host.Tap(Key.UpArrow);
+        Assert.Equal("Top", UIKit.Selected);
+        host.Tap(Key.DownArrow);
+        Assert.Equal("Bottom", UIKit.Selected);
+
+        scope.Enabled = false;
+        host.Tap(Key.UpArrow);
+        host.Tap(Key.UpArrow);
+        Assert.Equal(outside.GameObject.Name, UIKit.Selected);
+    }
+
     private sealed class ScriptedInput : UIInput
     {
         public bool Submit;

@@ -76,12 +76,14 @@ public sealed class ArcadeScreenTests : IDisposable
     public void A_cabinet_not_installed_plays_its_placeholder_and_refuses_play_leaving_the_screen_usable()
     {
         var screen = Open();
-        screen.SelectCabinet(3);
-        Assert.False(GrellArcadeScreen.IsInstalled(screen.minigames[3]));
-        Assert.Equal("clips/wrk-soon", screen.player!.clip!.Path);
+        // The kart cabinet: the car game is installed now.
+        Assert.True(GrellArcadeScreen.IsInstalled(screen.minigames[3]));
+        screen.SelectCabinet(2);
+        Assert.False(GrellArcadeScreen.IsInstalled(screen.minigames[2]));
+        Assert.Equal("clips/nfk-soon", screen.player!.clip!.Path);
         Assert.True(screen.player.IsPlaying);
         Assert.Equal("Coming soon: not installed yet.", Text(screen.statusText));
-        Assert.Same(screen.Buttons[3].Toggle, screen.playButton!.navigation.selectOnLeft);
+        Assert.Same(screen.Buttons[2].Toggle, screen.playButton!.navigation.selectOnLeft);
 
         screen.PlayGame();
         fx.Core.Host.Step(30);

@@ -64,4 +64,26 @@ public sealed class EnemyWorld : IDisposable
         go.SetActive(true);
         return brain;
     }
+
+    /// <summary>A newer enemy: its brain starts in Detected so that its first enable raises no same-state error.</summary>
+    public GrellNewPursuerBehaviour Newer(Vector3 at, Action<GrellNewPursuerBehaviour>? setUp = null, string name = "Newer")
+    {
+        var go = new GameObject(name) { Tag = "Enemy" };
+        go.SetActive(false);
+        go.Transform.SetParent(Home(name, at).Transform, keepWorldPose: false);
+        var body = go.AddComponent<GrellEntity>();
+        body.pathFinder = go.AddComponent<NavMeshAgent>();
+        var brain = go.AddComponent<GrellNewPursuerBehaviour>();
+        brain.user = body;
+        brain.startingState = GrellEnemyBehaviorBase.state.Patrol;
+        brain.m_state = GrellEnemyBehaviorBase.state.Special;
+        brain.baseStats = new BaseStats
+        {
+            patrolSpeed = 1, aggroSpeed = 3, viewDistance = 5, fieldOfView = 45, smellDistance = 0, scentTime = 4,
+            canTakeDamage = true, hitCountToDie = 2, damageStunnedTime = 1,
+        };
+        setUp?.Invoke(brain);
+        go.SetActive(true);
+        return brain;
+    }
 }

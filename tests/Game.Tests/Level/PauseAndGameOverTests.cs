@@ -57,9 +57,14 @@ public sealed class PauseAndGameOverTests : IDisposable
         GrellGameManager.GameData = "{clearedLevels:[1]}";
         Tap(Key.Escape);
         Tap(Key.DownArrow);
+        Assert.Equal("Options", Selected);
+        Tap(Key.DownArrow);
         Assert.Equal("Powers", Selected);
         Tap(Key.DownArrow);
         Assert.Equal("ToTitle", Selected);
+        Tap(Key.UpArrow);
+        Assert.Equal("Powers", Selected);
+        Tap(Key.DownArrow);
         Tap(Key.Return);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneName == "Scn-Title", 30));
         Host.Step(2);
@@ -68,10 +73,35 @@ public sealed class PauseAndGameOverTests : IDisposable
     }
 
     [Fact]
+    public void Options_open_over_the_paused_level_keep_the_keys_inside_and_back_returns_to_the_pause_box()
+    {
+        Tap(Key.Escape);
+        Tap(Key.DownArrow);
+        Tap(Key.Return);
+        Host.Step(2);
+        var options = PausePanel.Transform.Find("Options")!.GameObject;
+        Assert.True(options.ActiveInHierarchy);
+        Assert.False(PausePanel.Transform.Find("Box")!.GameObject.ActiveSelf);
+        Assert.Equal("Language", Selected);
+        // Up from the first control stays on the panel rather than reaching the HUD's buttons behind it.
+        Tap(Key.UpArrow);
+        Assert.Contains(Selected, options.GetComponentsInChildren<Selectable>().Select(b => b.Name));
+        Assert.True(GrellGameManager.singleton!.pause);
+
+        Tap(Key.Backspace);
+        Host.Step(2);
+        Assert.False(options.ActiveSelf);
+        Assert.True(PausePanel.Transform.Find("Box")!.GameObject.ActiveSelf);
+        Assert.Equal("Options", Selected);
+    }
+
+    [Fact]
     public void The_pause_panel_opens_the_powers_screen_and_closing_it_leaves_the_game_paused()
     {
         Tap(Key.Escape);
         Tap(Key.DownArrow);
+        Tap(Key.DownArrow);
+        Assert.Equal("Powers", Selected);
         Tap(Key.Return);
         var screen = Runtime.FindFirst<GrellPowersMenu>(includeInactive: true)!;
         Assert.True(screen.GameObject.ActiveInHierarchy);

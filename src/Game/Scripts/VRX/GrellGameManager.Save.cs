@@ -172,7 +172,7 @@ public partial class GrellGameManager
     }
 
     /// <summary>
-    /// Language, skill level and rumble from the document. The first two index tables, so values from the file
+    /// Language, skill level, rumble and the player's remaps from the document. The first two index tables, so values from the file
     /// outside their ranges fall back to language 0 and normal.
     /// </summary>
     private void ApplyStoredOptions(bool logLanguage = false)
@@ -189,6 +189,7 @@ public partial class GrellGameManager
         if (logLanguage) Log.Info("LANGUAGE: " + languageIndex);
         changeSkillLevel(doc.HasKey(SaveKeys.Difficulty) ? doc[SaveKeys.Difficulty].ToInt() : (int)skillLevel.Normal);
         GrellGameSeams.SetRumbleEnabled(doc[SaveKeys.RumbleOn].ToBool());
+        GrellGameSeams.ApplyControllerOverrides(doc);
     }
 
     /// <summary>Xbox consoles load and save through the asynchronous calls of the saves service.</summary>

@@ -52,6 +52,9 @@ public static class GrellGameSeams
     public static Func<bool> GetRumbleEnabled { get; set; } = () => rumbleFallback;
     public static Action<bool> SetRumbleEnabled { get; set; } = v => rumbleFallback = v;
 
+    /// <summary>Puts the save document's "controllerOverrides" onto the game input's mappings when a save loads.</summary>
+    public static Action<Engine.Json.JsonNode> ApplyControllerOverrides { get; set; } = _ => { };
+
     /// <summary>Shows the save icon after a save reached the disk; the icon fills it in when it stands.</summary>
     public static Action ShowSaveIcon { get; set; } = () => { };
 
@@ -65,5 +68,6 @@ public static class GrellGameSeams
         GetRumbleEnabled = () => rumbleFallback;
         SetRumbleEnabled = v => rumbleFallback = v;
         ShowSaveIcon = () => { };
+        ApplyControllerOverrides = _ => { };
     }
 }

@@ -23,6 +23,8 @@ public static class SaveKeys
     public static readonly SaveKey RumbleOn = new("rumbleOn", JsonKind.Boolean);
     public static readonly SaveKey MusicVolume = new("musVol", JsonKind.Number);
     public static readonly SaveKey EffectsVolume = new("sfxVol", JsonKind.Number);
+    /// <summary>The player's remaps, one object per action index (see <see cref="RemapOverrides"/>).</summary>
+    public static readonly SaveKey ControllerOverrides = new("controllerOverrides", JsonKind.Array);
 
     // Lifetime counts
     public static readonly SaveKey LifeTimeShards = new("lifeTimeShards", JsonKind.Number);
@@ -82,7 +84,7 @@ public static class SaveKeys
 
     public static readonly IReadOnlyList<SaveKey> All =
     [
-        Languages, Difficulty, RumbleOn, MusicVolume, EffectsVolume, LifeTimeShards, LifeTimeDeaths, SpentShards,
+        Languages, Difficulty, RumbleOn, MusicVolume, EffectsVolume, ControllerOverrides, LifeTimeShards, LifeTimeDeaths, SpentShards,
         ClearedLevels, ENotes, SecretFiles, PowerUnlockStates, PowerUpgrades, PowerUsedCount, TotalShards,
         ActiveStage, ClearedLevelRewards, MysteryRooms, SRankClears, PersistentData,
         StoryRecords, EasyRecords, NormalRecords, HardRecords, NightmareRecords,

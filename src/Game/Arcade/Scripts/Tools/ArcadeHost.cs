@@ -1,3 +1,4 @@
+using System.Numerics;
 using KVRConsoles;
 
 namespace Arcade;
@@ -14,6 +15,8 @@ public static class ArcadeHost
     public static Func<string, string[]?>? TextBank;
     public static Func<bool>? GameIsGoing;
     public static Func<bool>? GamePaused;
+    public static Func<Vector2>? MovementAxis;
+    public static Func<bool>? AnyPrimary;
 
     /// <summary>The action went down this frame.</summary>
     public static bool Pressed(EButtonAction action) => ActionPressed?.Invoke(action) == true;
@@ -23,6 +26,12 @@ public static class ArcadeHost
 
     /// <summary>The lines of a text bank entry, or null when there is no host or no such entry.</summary>
     public static string[]? Text(string key) => TextBank?.Invoke(key);
+
+    /// <summary>The stick or keys as one direction, each axis in -1..1; zero without a host.</summary>
+    public static Vector2 Movement() => MovementAxis?.Invoke() ?? Vector2.Zero;
+
+    /// <summary>Any of the game input's primary buttons went down this frame.</summary>
+    public static bool AnyPrimaryButton() => AnyPrimary?.Invoke() == true;
 
     /// <summary>The game neither paused nor in a cutscene.</summary>
     public static bool IsGoing() => GameIsGoing?.Invoke() ?? true;

@@ -11,8 +11,10 @@ public static class SpriteVisibility
         if (!r.IsActiveAndEnabled || r.color.A <= 0f) return false;
         var layerBit = 1 << (r.GameObject.Layer & 31);
         var size = r.Size; // a renderer without a sprite yet counts as a point, so an animator can give it one
-        foreach (var cam in Camera.InDrawOrder)
+        var cameras = Camera.InDrawOrder;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var cam = cameras[i];
             if (!cam.IsActiveAndEnabled || (cam.cullingMask & layerBit) == 0) continue;
             var (_, _, w, h) = cam.PixelRect();
             if (w <= 0 || h <= 0) continue;

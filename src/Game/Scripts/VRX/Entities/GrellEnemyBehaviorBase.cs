@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine;
 
@@ -97,6 +98,30 @@ public class GrellEnemyBehaviorBase : Behaviour
     {
         foreach (var e in enemiesInPlay.ToArray())
             if (e.Alive() && (category.Length == 0 || e.vanishCategory == category)) e.onVanish.Invoke();
+    }
+
+    /// <summary>
+    /// A copy of the registry for walks whose handlers may enable or disable enemies; rented, so a steady frame
+    /// allocates nothing. Dispose it to give the buffer back.
+    /// </summary>
+    public static RegistrySnapshot SnapshotRegistry() => new(enemiesInPlay);
+
+    public readonly struct RegistrySnapshot : IDisposable
+    {
+        private readonly GrellEnemyBehaviorBase[] items;
+        public int Count { get; }
+
+        internal RegistrySnapshot(List<GrellEnemyBehaviorBase> registry)
+        {
+            Count = registry.Count;
+            items = ArrayPool<GrellEnemyBehaviorBase>.Shared.Rent(Math.Max(Count, 1));
+            registry.CopyTo(items);
+        }
+
+        /// <summary>The enemy at <paramref name="index"/>, or null when it left play since the copy was taken.</summary>
+        public GrellEnemyBehaviorBase? this[int index] => items[index] is { IsActiveAndEnabled: true } e ? e : null;
+
+        public void Dispose() => ArrayPool<GrellEnemyBehaviorBase>.Shared.Return(items, clearArray: true);
     }
 
     public bool CanBeAlerted(string category) => !(stunTime > 0f) && m_state is state.Patrol or state.Detected;

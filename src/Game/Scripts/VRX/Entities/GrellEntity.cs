@@ -268,9 +268,16 @@ public class GrellEntity : GrellObject, IGrellAnimatedEntity
         Transform.Position = new Vector3(point.X, pos.Y, point.Z);
     }
 
+    // Two path buffers taken in turn, so a new path never overwrites the one in use (the fallback below reads
+    // it) and steering every frame allocates nothing.
+    private NavMeshPath? pathBufferA, pathBufferB;
+
+    private NavMeshPath SparePath() =>
+        ReferenceEquals(autoNavPath, pathBufferA) ? pathBufferB ??= new NavMeshPath() : pathBufferA ??= new NavMeshPath();
+
     public bool generatePath(Vector3 target, out NavMeshPath path)
     {
-        path = new NavMeshPath();
+        path = SparePath();
         var mask = pathFinder?.areaMask ?? NavMesh.AllAreas;
         var agent = pathFinder?.agentTypeId ?? NavMesh.DefaultAgentTypeId;
         if (NavMesh.SamplePosition(target, out var hit, NavSampleRadius, mask)) target = hit.Position;
@@ -284,7 +291,7 @@ public class GrellEntity : GrellObject, IGrellAnimatedEntity
             if (previous is { CornerCount: > 0 })
                 NavMesh.CalculatePath(Transform.Position, previous.Corners[^1],
                     new NavMeshQueryFilter(NavMesh.DefaultAgentTypeId, NavMesh.AllAreas), path);
-            else path = new NavMeshPath();
+            else path.ClearCorners();
             return false;
         }
         pointer?.SetActive(true);

@@ -31,6 +31,9 @@ public class GrellGameInput : Behaviour
     public Vector2 rumbleStrength;
     public bool Initialised;
 
+    // The bindings as authored, taken when the input is created, so the options can give them back.
+    private (Key Key, EControllerButtons Button, string Control)[] authoredBindings = Array.Empty<(Key, EControllerButtons, string)>();
+
     // Rumble that was on last frame: turning it off must still silence the motors once.
     private bool rumbleWasEnabled;
 
@@ -53,7 +56,11 @@ public class GrellGameInput : Behaviour
             GrellGameSeams.GetRumbleEnabled = () => rumbleEnabled;
             GrellGameSeams.SetRumbleEnabled = v => rumbleEnabled = v;
             GrellTextSeams.Mappings = PromptMappings;
+            GrellGameSeams.ApplyControllerOverrides = doc => RemapOverrides.Apply(doc, Mappings ?? Array.Empty<ButtonMapping>());
         }
+        authoredBindings = (Mappings ?? Array.Empty<ButtonMapping>())
+            .Select(m => m is null ? (Key.None, EControllerButtons.Unknown, "") : (m.KeyboardKey, m.ControllerKey, m.inputSystemGamepadButton))
+            .ToArray();
         kvr = KVR.Instance;
         var controllers = kvr.GetControllers();
         var platform = kvr.GetPlatform();
@@ -295,6 +302,17 @@ public class GrellGameInput : Behaviour
     {
         if (GrellVRXMobileControls.mobileControlsActive) Log.Error(message);
         GrellVRXMobileControls.mobileControlsActive = false;
+    }
+
+    /// <summary>Every mapping back to the key, pad button and pad control it was authored with.</summary>
+    public void RestoreAuthoredBindings()
+    {
+        for (var i = 0; i < Mappings.Length && i < authoredBindings.Length; i++)
+        {
+            var m = Mappings[i];
+            if (m is null) continue;
+            (m.KeyboardKey, m.ControllerKey, m.inputSystemGamepadButton) = authoredBindings[i];
+        }
     }
 
     /// <summary>Bound in scene data (options screen).</summary>
