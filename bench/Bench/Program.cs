@@ -11,6 +11,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["core-vs-plain"] = Bench.CoreVsPlainBenchmark.Run,
     ["level01"] = Bench.Level01PlayBenchmark.Run,
     ["newer-enemies"] = Bench.NewerEnemiesBenchmark.Run,
+    ["kart"] = Bench.KartRaceBenchmark.Run,
     ["maze-path"] = Bench.MazePathBenchmark.Run,
     ["cabinet-clip"] = Bench.CabinetClipBenchmark.Run,
     ["vault-map"] = Bench.VaultMapBenchmark.Run,

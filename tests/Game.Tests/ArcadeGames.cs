@@ -14,5 +14,6 @@ internal static class ArcadeGames
     {
         ComponentTypes.Register(typeof(global::Arcade.GloomWarren.GloomWarren).Assembly);
         ComponentTypes.Register(typeof(global::Arcade.SunkenVault.SunkenVault).Assembly);
+        ComponentTypes.Register(typeof(global::Arcade.NightfoldKart.KartGameManager).Assembly);
     }
 }

@@ -27,6 +27,7 @@ foreach (var (name, drawing) in Props.All) sprites.Add((name, Props.Parse(drawin
 SheetOut.Write(outDir, "level", sprites);
 SheetOut.Write(outDir, "level02", SecondLevel.Sprites());
 SheetOut.Write(outDir, "level03", ThirdLevel.Sprites());
+SheetOut.Write(outDir, "costumes", Costumes.Sprites());
 
 internal static class Colors
 {
@@ -227,4 +228,44 @@ internal static class Props
             ".ksvkMMMMMMkvsk.", ".ksvkMmMMmMkvsk.", ".ksvkMMMMMMkvsk.", ".ksvkkkkkkkkvsk.", ".kssssssssssssk.", ".kkkkkkkkkkkkkk.",
         }),
     };
+}
+
+/// <summary>
+/// The archive room's costumes: the player's frames with the shirt, its trim and the hair recoloured, so a
+/// costume animates exactly as the character does. Sprites are "NAME_idle_down_0" and so on.
+/// </summary>
+internal static class Costumes
+{
+    private static readonly (string Name, string From, string To)[] Swaps =
+    [
+        ("pale", "rRh", "cts"),
+        ("ember", "rRh", "ybR"),
+        ("gilded", "rRh", "yBy"),
+        ("violet", "rRh", "mMk"),
+        ("shadow", "rRhp", "noos"),
+    ];
+
+    public static List<(string Name, char[,] Pixels, float PivotY)> Sprites()
+    {
+        var list = new List<(string, char[,], float)>();
+        foreach (var (name, from, to) in Swaps)
+            foreach (var facing in new[] { "down", "up", "side" })
+            {
+                for (var f = 0; f < 2; f++) list.Add(($"{name}_idle_{facing}_{f}", Swap(Person.Draw(facing, 0, f == 1 ? 1 : 0, false), from, to), 0f));
+                for (var f = 0; f < 4; f++) list.Add(($"{name}_walk_{facing}_{f}", Swap(Person.Draw(facing, new[] { 1, 0, -1, 0 }[f], f % 2, false), from, to), 0f));
+                for (var f = 0; f < 4; f++) list.Add(($"{name}_run_{facing}_{f}", Swap(Person.Draw(facing, new[] { 2, 0, -2, 0 }[f], f % 2 == 0 ? 1 : 0, true), from, to), 0f));
+            }
+        return list;
+    }
+
+    private static char[,] Swap(char[,] p, string from, string to)
+    {
+        for (var y = 0; y < p.GetLength(0); y++)
+            for (var x = 0; x < p.GetLength(1); x++)
+            {
+                var i = from.IndexOf(p[y, x]);
+                if (i >= 0) p[y, x] = to[i];
+            }
+        return p;
+    }
 }

@@ -76,8 +76,9 @@ public sealed class ArcadeScreenTests : IDisposable
     public void A_cabinet_not_installed_plays_its_placeholder_and_refuses_play_leaving_the_screen_usable()
     {
         var screen = Open();
-        // The kart cabinet: the car game is installed now.
+        // Every game is installed now; a cabinet whose scene is not in the build list stands for one that is not.
         Assert.True(GrellArcadeScreen.IsInstalled(screen.minigames[3]));
+        screen.minigames[2].sceneName = "Scn-NotInTheBuild";
         screen.SelectCabinet(2);
         Assert.False(GrellArcadeScreen.IsInstalled(screen.minigames[2]));
         Assert.Equal("clips/nfk-soon", screen.player!.clip!.Path);

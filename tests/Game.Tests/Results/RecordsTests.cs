@@ -35,6 +35,8 @@ public class RecordsTests : IDisposable
         Assert.Equal("[0,1]", doc["clearedLevelRewards"].ToJson());
         // Secret files 0 and 1 (global 4 and a negative index) found, 2 (global 2) not.
         Assert.Equal("[0,0,0,1,1]", doc["persistentData"]["secretFiles"].ToJson());
+        // The gallery's list marks this run's file found (not yet viewed).
+        Assert.Equal("[0,0,0,0,1]", doc["secretFiles"].ToJson());
         Assert.Contains(log.Errors, e => e.Contains("negative index -1"));
         var saved = SaveFileCodec.TryDecode(File.ReadAllText(fx.Core.SavePath), out _);
         Assert.Equal(doc["stageRecords"].ToJson(), JsonNode.Parse(saved!)["stageRecords"].ToJson());
@@ -51,6 +53,7 @@ public class RecordsTests : IDisposable
         Assert.Equal(90, doc["totalShards"].ToInt());
         Assert.Equal("[1,1]", doc["clearedLevels"].ToJson());
         Assert.Equal("[0,0,1,1,1]", doc["persistentData"]["secretFiles"].ToJson());
+        Assert.Equal("[0,0,1,0,1]", doc["secretFiles"].ToJson());
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public sealed class TextLintTests : IDisposable
 
     /// <summary>Strings in the code and data shaped like keys ("ui-…", "dlg-…", "minigame-…"), and the texts of keyed labels.</summary>
     private static List<(string Key, string Where)> NamedKeys() =>
-        TextTables.CodeStrings().Concat(TextTables.DataStrings()).Where(s => KeyShape.IsMatch(s.Value))
+        TextTables.CodeStrings(lookupsOnly: true).Concat(TextTables.DataStrings()).Where(s => KeyShape.IsMatch(s.Value))
             .Concat(TextTables.KeyedLabels().Select(l => (l.Key, l.Where)))
             .ToList();
 
@@ -113,9 +113,12 @@ public sealed class TextLintTests : IDisposable
         var named = TextTables.CodeStrings().Concat(TextTables.DataStrings()).Select(s => s.Value)
             .Concat(TextTables.KeyedLabels().Select(l => l.Key))
             .ToHashSet(StringComparer.Ordinal);
+        // Keys the code builds from a prefix of its own and a name the data gives ("costume-" + an actor's name).
+        var prefixes = TextTables.CodeStrings().Select(s => s.Value).Where(v => v.Length > 2 && v.EndsWith('-')).ToHashSet(StringComparer.Ordinal);
         bool Used(string key) => named.Contains(key)
             // A dialogue's event lists are found by its key with "-properties" added.
-            || key.EndsWith("-properties", StringComparison.Ordinal) && named.Contains(key[..^"-properties".Length]);
+            || key.EndsWith("-properties", StringComparison.Ordinal) && named.Contains(key[..^"-properties".Length])
+            || prefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal) && named.Contains(key[p.Length..]));
         var rows = TextTables.Rows();
         var unused = rows.Where(r => !Used(r.Key) && !KeptForLater.ContainsKey(r.Key)).Select(r => $"{r.Table}: {r.Key}").ToList();
         Assert.True(unused.Count == 0, "in a table but used by nothing:\n" + string.Join("\n", unused));

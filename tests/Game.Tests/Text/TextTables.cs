@@ -113,8 +113,12 @@ public static class TextTables
 
     private static readonly Regex Literal = new("\"((?:[^\"\\\\\\r\\n]|\\\\.)*)\"", RegexOptions.Compiled);
 
-    /// <summary>Every string literal in the game's code outside comment lines, with the file it is in.</summary>
-    public static List<(string Value, string Where)> CodeStrings()
+    /// <summary>
+    /// Every string literal in the game's code outside comment lines, with the file it is in. With
+    /// <paramref name="lookupsOnly"/>, a literal a value is only compared with (<c>== "…"</c>) is left out: it
+    /// names a key the data may bring, and the data's own strings are checked.
+    /// </summary>
+    public static List<(string Value, string Where)> CodeStrings(bool lookupsOnly = false)
     {
         var found = new List<(string, string)>();
         var sep = Path.DirectorySeparatorChar;
@@ -125,7 +129,12 @@ public static class TextTables
             {
                 var trimmed = line.TrimStart();
                 if (trimmed.StartsWith("//", StringComparison.Ordinal) || trimmed.StartsWith("///", StringComparison.Ordinal)) continue;
-                foreach (Match m in Literal.Matches(line)) found.Add((m.Groups[1].Value, Path.GetRelativePath(Repository, file)));
+                foreach (Match m in Literal.Matches(line))
+                {
+                    var before = line[..m.Index].TrimEnd();
+                    if (lookupsOnly && (before.EndsWith("==", StringComparison.Ordinal) || before.EndsWith("!=", StringComparison.Ordinal))) continue;
+                    found.Add((m.Groups[1].Value, Path.GetRelativePath(Repository, file)));
+                }
             }
         }
         return found;

@@ -55,6 +55,12 @@ public static class SaveKeys
     public static readonly SaveKey ArchiveRoomFigs = new("archiveRoomFigs", JsonKind.Array);
     public static readonly SaveKey ArchiveRoomFX = new("archiveRoomFX", JsonKind.Number);
     public static readonly SaveKey DiariesListened = new("diariesListened", JsonKind.Array);
+    /// <summary>By costume ring index − 1: 1 once that costume was worn (its "new" badge goes).</summary>
+    public static readonly SaveKey CostumesUsed = new("costumesUsed", JsonKind.Array);
+    /// <summary>By cleared-level count − 1: 1 once a costume opened by that many clears was worn.</summary>
+    public static readonly SaveKey CostumeLevelCheck = new("costumeLevelCheck", JsonKind.Array);
+    /// <summary>By level index: 1 once a costume opened by an S grade on that level was worn.</summary>
+    public static readonly SaveKey CostumeSRankCheck = new("costumeSRankCheck", JsonKind.Array);
     /// <summary>Merits by name; "creditsWatched" among them once the credits were watched to the end.</summary>
     public static readonly SaveKey SpecialMerits = new("specialMerits", JsonKind.Object);
     /// <summary>Inside <see cref="SpecialMerits"/>: the credits were watched to the end without skipping.</summary>

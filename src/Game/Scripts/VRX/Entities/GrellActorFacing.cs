@@ -20,11 +20,13 @@ public class GrellActorFacing : Behaviour
         public GrellSpriteSequence? down;
     }
 
+    /// <summary>The body it follows; a costume copied onto a body finds it among its parents.</summary>
     public GrellEntity? body;
     public facingSet[] sets = Array.Empty<facingSet>();
 
     public override void OnUpdate()
     {
+        body ??= GetComponentInParent<GrellEntity>();
         if (body is null) return;
         var h = body.movementDirection;
         if (h.X == 0f && h.Y == 0f) return;

@@ -91,7 +91,7 @@ public partial class GrellResultsScreen
 
     /// <summary>
     /// Marks every secret file collected in this run in the persistent list, at the global index the ranking
-    /// sheet gives it. Entries only ever become 1.
+    /// sheet gives it (entries only ever become 1), and opens its gallery entry.
     /// </summary>
     private static void RecordSecretFiles(JsonNode doc, GrellLevelManager level, int L)
     {
@@ -111,7 +111,11 @@ public partial class GrellResultsScreen
                 continue;
             }
             var list = PaddedArray(persistent, SaveKeys.PersistentSecretFiles, g + 1);
-            if (files[k].Alive() && !files[k].ActiveSelf) list[g] = 1;
+            if (!files[k].Alive() || files[k].ActiveSelf) continue;
+            list[g] = 1;
+            // The gallery's list: found opens the entry with a "new" badge; one already viewed stays viewed.
+            var gallery = PaddedArray(doc, SaveKeys.SecretFiles, g + 1);
+            if (gallery[g].ToInt() < (int)SecretFileState.Found) gallery[g] = (int)SecretFileState.Found;
         }
     }
 }
