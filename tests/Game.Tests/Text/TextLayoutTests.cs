@@ -124,6 +124,7 @@ public sealed class TextLayoutTests : IDisposable
         { "templates/archive/arcade-screen", "Cabinets/Cabinet0/Title", "arcade-games", null, [] },
         { "templates/archive/arcade-screen", "Scores", "arcade-hiscore", null, ["999999", "999999", "999999"] },
         { "templates/archive/arcade-screen", "Status", "arcade-coming-soon", [0], [] },
+        { "scenes/Scn-NightfoldKart", "RaceStart/Text", "minigame-nfk-courses", null, [] },
         { "scenes/Scn-WreckRally", "ReadyHolder/Ready", "minigame-wrkii-readyGo", null, [] },
         { "scenes/Scn-GloomWarren", "Hud/Ready", "minigame-gwn-level", [0], ["99"] },
         { "scenes/Scn-Title", "Replay/Records", "ui-results-review", [0], ["99:59.99", "99", "9/9", "9/9", "99", "99", "9999"] },
