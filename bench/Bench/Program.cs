@@ -13,6 +13,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["newer-enemies"] = Bench.NewerEnemiesBenchmark.Run,
     ["kart"] = Bench.KartRaceBenchmark.Run,
     ["maze-path"] = Bench.MazePathBenchmark.Run,
+    ["idle-shards"] = Bench.IdleShardsBenchmark.Run,
     ["cabinet-clip"] = Bench.CabinetClipBenchmark.Run,
     ["vault-map"] = Bench.VaultMapBenchmark.Run,
 };

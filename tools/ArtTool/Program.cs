@@ -54,6 +54,7 @@ mist.Save(outDir, "mist");
 
 TitleArt.Write(outDir);
 SunkenVaultArt.Write(outDir);
+SunkenVaultPickupArt.Write(outDir);
 KartArt.Write(outDir);
 GloomWarrenArt.Write(outDir);
 WreckArt.Write(outDir);

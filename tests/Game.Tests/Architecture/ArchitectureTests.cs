@@ -85,6 +85,19 @@ public class ArchitectureTests
     }
 
     [Fact]
+    public void No_arcade_game_folder_is_compiled_into_the_arcade_framework()
+    {
+        // Each game folder under Arcade/Scripts with a project of its own must be left out of Arcade.csproj's
+        // sources; otherwise its types exist twice and a reference to either assembly becomes ambiguous.
+        var games = Directory.GetFiles(Path.Combine(Root, "src", "Game", "Arcade", "Scripts"), "*.csproj", SearchOption.AllDirectories)
+            .Select(p => Path.GetFileNameWithoutExtension(p)).ToHashSet();
+        var framework = typeof(ArcadeHost).Assembly;
+        var leaked = framework.GetTypes().Where(t => t.Namespace is { } ns && games.Any(g => ns == "Arcade." + g || ns.StartsWith("Arcade." + g + ".")))
+            .Select(t => t.FullName).ToList();
+        Assert.Empty(leaked);
+    }
+
+    [Fact]
     public void Game_core_folders_depend_on_each_other_both_ways_only_where_listed()
     {
         var pairs = CoreFolderTangles();

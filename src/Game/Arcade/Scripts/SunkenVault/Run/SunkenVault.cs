@@ -46,7 +46,7 @@ public partial class SunkenVault : FSM<SunkenVault.States>
     /// <summary>Where the run's pieces that must survive <see cref="ClearGame"/> are kept.</summary>
     public Transform? playerParent;
     public int characterIndex;
-    [NonSerialized] public SV_StandInPlayer? player;
+    [NonSerialized] public SV_Player? player;
     [NonSerialized] public int score;
     [NonSerialized] public float gameTime;
     [NonSerialized] public string scoreString = "";
@@ -122,8 +122,14 @@ public partial class SunkenVault : FSM<SunkenVault.States>
         }
         var avatar = avatars[characterIndex];
         var go = EngineObject.Instantiate(avatar.player!, new Vector3(15, 15, 0), Quaternion.Identity, PlayerParent);
-        player = go.GetComponent<SV_StandInPlayer>();
-        player?.Setup(avatar);
+        player = go.GetComponent<SV_Player>();
+        if (player is null)
+        {
+            Log.Error($"SunkenVault: the avatar template of {avatar.id} has no player.");
+            return;
+        }
+        player.Setup(avatar);
+        if (Runtime.FindFirst<SV_ProgressionManager>() is { } progression) progression.characterIndex = characterIndex;
     }
 
     private Transform PlayerParent => playerParent ?? Transform;
@@ -173,7 +179,7 @@ public partial class SunkenVault : FSM<SunkenVault.States>
     }
 
     /// <summary>The enemy generator's per-frame call; the generator sets it when it joins the scene.</summary>
-    [NonSerialized] public Action<float, SV_StandInPlayer?, SV_TilemapChunking?>? SpawnerHook;
+    [NonSerialized] public Action<float, SV_Player?, SV_TilemapChunking?>? SpawnerHook;
 
     private IEnumerator MainMenu()
     {
