@@ -36,6 +36,9 @@ public sealed class Font : Asset
     /// <summary>Height of the tallest glyphs above the baseline at the given size, in pixels.</summary>
     public float Ascent(float size) => metrics.Ascent * metrics.Scale(size);
 
+    /// <summary>True when the font draws the character itself; a character it lacks shows as the missing-glyph box.</summary>
+    public bool Covers(int codePoint) => metrics.Covers(codePoint);
+
     /// <summary>Width of the widest line and the height of all lines, in pixels; '\n' starts a line.</summary>
     public Vector2 Measure(string text, float size)
     {

@@ -46,6 +46,9 @@ internal sealed class TrueTypeMetrics
 
     public float Scale(float size) => size / unitsHeight;
 
+    /// <summary>True when the character map gives the character a glyph of its own (not the missing-glyph box).</summary>
+    public bool Covers(int codePoint) => glyphOfChar.ContainsKey(codePoint);
+
     private void ReadCharacterMap(byte[] f, int cmap)
     {
         int count = U16(f, cmap + 2);

@@ -18,6 +18,11 @@ public sealed class Label : Graphic
     public bool wrap = true;
     public bool richText = true;
     public float lineSpacing = 1f;
+    /// <summary>
+    /// Above 0, text that does not fit the rectangle at <see cref="fontSize"/> is laid out smaller, a point at a
+    /// time down to this size, so a long translation shrinks instead of running out of its box.
+    /// </summary>
+    public float minFontSize;
 
     [NonSerialized] private TextLayout? layout;
     [NonSerialized] private LayoutKey key;
@@ -34,7 +39,11 @@ public sealed class Label : Graphic
     /// <summary>Resolves inline sprite names to sprites for drawing; unresolved ones still take their space.</summary>
     public static Func<string, Sprite?>? InlineSpriteResolver { get; set; }
 
-    private readonly record struct LayoutKey(string Text, UIRect Rect, Font? Font, float Size, bool Bold, TextAnchor Align, bool Wrap, bool Rich, float Spacing, ITextMeasurer? Measurer);
+    private readonly record struct LayoutKey(string Text, UIRect Rect, Font? Font, float Size, float MinSize, bool Bold, TextAnchor Align, bool Wrap, bool Rich, float Spacing, ITextMeasurer? Measurer);
+
+    /// <summary>The size the text is laid out and drawn at: <see cref="fontSize"/>, or less where it shrinks to fit.</summary>
+    public float ShownFontSize { get { _ = Layout; return shownSize; } }
+    [NonSerialized] private float shownSize;
 
     /// <summary>The text laid out in the label's rectangle, in its pivot-relative units.</summary>
     public TextLayout Layout => LayoutIn(RectTransform.Rect);
@@ -48,13 +57,27 @@ public sealed class Label : Graphic
 
     private TextLayout LayoutIn(UIRect rect)
     {
-        var k = new LayoutKey(text, rect, EffectiveFont, fontSize, bold, alignment, wrap, richText, lineSpacing, TextMeasure.Current);
+        var k = new LayoutKey(text, rect, EffectiveFont, fontSize, minFontSize, bold, alignment, wrap, richText, lineSpacing, TextMeasure.Current);
         if (layout is not null && k == key) return layout;
         key = k;
-        layout = TextLayout.Build(RichText.Parse(text, richText), rect, EffectiveFont, fontSize, bold, alignment, wrap, lineSpacing, TextMeasure.Current);
+        var tokens = RichText.Parse(text, richText);
+        shownSize = fontSize;
+        layout = TextLayout.Build(tokens, rect, EffectiveFont, shownSize, bold, alignment, wrap, lineSpacing, TextMeasure.Current);
+        while (minFontSize > 0f && shownSize - 1f >= minFontSize && !Fits(layout, rect))
+        {
+            shownSize -= 1f;
+            layout = TextLayout.Build(tokens, rect, EffectiveFont, shownSize, bold, alignment, wrap, lineSpacing, TextMeasure.Current);
+        }
         LayoutRebuilt?.Invoke(this, layout);
         return layout;
     }
+
+    /// <summary>
+    /// True when the laid-out text stays inside the rectangle (half a unit of rounding allowed). One line may
+    /// stand taller than a slim box: slim boxes are drawn that way on purpose and nothing below it is covered.
+    /// </summary>
+    public static bool Fits(TextLayout layout, UIRect rect) =>
+        layout.ContentSize.X <= rect.Width + 0.5f && (layout.LineCount <= 1 || layout.ContentSize.Y <= rect.Height + 0.5f);
 
     internal override void Emit(UIDrawList list, UIRect outputRect, UIMapping mapping, float groupAlpha)
     {
@@ -67,7 +90,7 @@ public sealed class Label : Graphic
             list.Add(new UIDrawItem
             {
                 Kind = UIDrawKind.Text, Source = GameObject, Rect = mapping.Apply(run.Rect), Color = c,
-                Text = run.Text, Font = EffectiveFont, FontSize = fontSize * scale, Bold = bold || run.Style.Bold, Italic = run.Style.Italic,
+                Text = run.Text, Font = EffectiveFont, FontSize = shownSize * scale, Bold = bold || run.Style.Bold, Italic = run.Style.Italic,
             });
         }
         // Icons keep their own colours, so they read on any background; only the label's fading applies.

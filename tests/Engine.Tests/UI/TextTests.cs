@@ -50,6 +50,35 @@ public sealed class TextTests : EngineTest
         Assert.Single(layout.Sprites);
     }
 
+    [Theory]
+    [InlineData("short", false, 20f)]
+    [InlineData("a longer line of text", false, 20f)]     // no minimum: the text runs out of its box
+    [InlineData("a longer line of text", true, 9f)]       // 21 characters at half a size each hold 100 at size 9
+    [InlineData("a very very long line of text", true, 12f)] // cannot fit even at the minimum: stops there
+    public void A_label_with_a_minimum_size_shrinks_until_its_text_fits(string text, bool shrinks, float shown)
+    {
+        TextMeasure.Current = new FixedAdvanceMeasurer();
+        var canvas = UIKit.Canvas();
+        var label = UIKit.Rect("Label", canvas, Vector2.Zero, new Vector2(100, 30)).GameObject.AddComponent<Label>();
+        label.fontSize = 20; label.wrap = false;
+        label.minFontSize = shrinks ? (text.Length > 25 ? 12f : 8f) : 0f;
+        label.Text = text;
+        Assert.Equal(shown, label.ShownFontSize);
+        var drawn = UIDraw.Build().Canvases.SelectMany(c => c.Items).Where(i => i.Kind == UIDrawKind.Text).ToList();
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, i => Assert.Equal(shown, i.FontSize / MathF.Abs(canvas.GetComponent<RectTransform>()!.Mapping.Scale.Y), 3));
+    }
+
+    [Fact]
+    public void A_font_tells_the_characters_it_draws_from_those_it_would_box()
+    {
+        var font = Resources.Load<Engine.Rendering.Font>("fonts/DejaVuSans")!;
+        Assert.True(font.Covers('A'));
+        Assert.True(font.Covers('Ж'));
+        Assert.False(font.Covers('か'));
+        Assert.True(Resources.Load<Engine.Rendering.Font>("fonts/Unifontexmono-DYWdE")!.Covers('か'));
+    }
+
     [Fact]
     public void A_label_lays_out_with_its_fonts_metrics_and_one_without_a_font_with_the_fallback_it_is_drawn_with()
     {

@@ -66,6 +66,8 @@ public partial class GrellGameManager
         live.StoreDocument(doc);
         GrellGameSeams.Texts.resetTextNodes();
         GrellGameSeams.Texts.refreshLangContainers(langIndex);
+        // The screens on show relabel at once, in the new language's words and font.
+        GrellGameSeams.Texts.RefreshAllLabels();
     }
 
     public void changeLanguagePage(TextAsset pageChoice)

@@ -152,6 +152,9 @@ public class GrellTextLang : Behaviour
             return;
         }
 
+        // The authored fonts have no Cyrillic, Chinese, Japanese or Korean letters to rely on, so every label
+        // that shows a table text takes the language's font, not only the font-only ones.
+        SetFont();
         int index = ChooseBox();
         SetText(index >= 0 && index < boxes.Length && boxes[index].Length > 0 ? boxes[index] : StringError);
     }

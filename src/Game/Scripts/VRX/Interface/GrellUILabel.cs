@@ -23,7 +23,9 @@ public sealed class GrellUILabel(Label label) : IGrellTextLabel
         get => Label.font?.Path;
         set
         {
-            if (string.IsNullOrEmpty(value)) return;
+            // No font is the label's default (the window's fallback): a label that borrowed a language's font
+            // for a while gets its own look back.
+            if (string.IsNullOrEmpty(value)) { Label.font = null; return; }
             var loaded = Resources.Load<Font>(value);
             if (loaded is not null) Label.font = loaded;
             else Log.Error("GrellUILabel: font '" + value + "' resolves to nothing");
