@@ -11,7 +11,7 @@ namespace Bench;
 /// <summary>
 /// Frames per second of the arcade games' busiest views in the window loop at 1280x720, offscreen: a survival
 /// field (nine chunks of tile map, 150 creatures, 300 bullets, 600 world labels and 5,000 pickups, sorted
-/// along y) and the kart race's perspective view (ground map, two horizon bands, 8 karts, 200 billboards).
+/// along y) and the kart race's frustum view (ground map, two horizon bands, 8 karts, 200 billboards).
 /// </summary>
 public static class ArcadeSceneBenchmark
 {
@@ -83,10 +83,10 @@ public static class ArcadeSceneBenchmark
             }
         });
 
-        Measure(game, "kart perspective", () =>
+        Measure(game, "kart frustum", () =>
         {
             var cam = new GameObject("Camera").AddComponent<Camera>();
-            cam.projection = CameraProjection.Perspective;
+            cam.projection = CameraProjection.Frustum;
             cam.farClipPlane = 400f;
             cam.Transform.Position = new Vector3(0, 3.2f, -45);
             cam.Transform.Rotation = Rotation.Euler(8, 90, 0);

@@ -11,8 +11,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws one camera's world: visible renderers (sprites, particles, lines, world text, tile maps) inside the view,
-/// sorted by layer, order, then distance along the sort axis when one is set, then age. A perspective camera is
-/// drawn by <see cref="PerspectivePass"/> instead. Sprites that share a texture (an atlas) go out in a few large draw calls; the batch is only broken
+/// sorted by layer, order, then distance along the sort axis when one is set, then age. A frustum camera is
+/// drawn by <see cref="FrustumPass"/> instead. Sprites that share a texture (an atlas) go out in a few large draw calls; the batch is only broken
 /// where a sprite mask starts or ends or a renderer's mask interaction changes. Masks write the stencil buffer
 /// (incremented where the mask sprite is opaque when its range starts, decremented when it ends), so renderers
 /// inside a mask's range read how many masks cover each pixel.
@@ -64,7 +64,7 @@ internal sealed class SpriteRendererPass
     private readonly GpuAssets assets;
     private readonly Texture2D white;
     private readonly AlphaTestEffect maskEffect;
-    private readonly PerspectivePass perspective;
+    private readonly FrustumPass frustum;
     private readonly Dictionary<TextRenderer, (string text, float px, XVector2 extent)> extents = new(ReferenceEqualityComparer.Instance);
     // With a sort axis, the renderers in collecting order: farthest along the axis first, then by age.
     private readonly List<Renderer> byDepth = new();
@@ -91,17 +91,17 @@ internal sealed class SpriteRendererPass
         this.assets = assets;
         this.white = white;
         maskEffect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater };
-        perspective = new PerspectivePass(device, assets, white);
+        frustum = new FrustumPass(device, assets, white);
     }
 
     public int LastDrawn { get; private set; }
 
     public void Draw(SpriteBatch spriteBatch, Camera camera, XRect clip, int targetWidth, int targetHeight)
     {
-        if (camera.projection == CameraProjection.Perspective)
+        if (camera.projection == CameraProjection.Frustum)
         {
-            perspective.Draw(spriteBatch, camera, clip, targetWidth, targetHeight);
-            LastDrawn = perspective.LastDrawn;
+            frustum.Draw(spriteBatch, camera, clip, targetWidth, targetHeight);
+            LastDrawn = frustum.LastDrawn;
             return;
         }
         batch = spriteBatch;

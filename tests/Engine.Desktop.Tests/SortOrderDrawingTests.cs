@@ -22,14 +22,14 @@ public sealed class SortOrderDrawingTests(OffscreenWindow window)
         return Sprite.Whole(new Texture("test/solid", 4, 4, px), pixelsPerUnit: 1f);
     }
 
-    /// <summary>Three sprites on one spot, made in order; each spec is "layer:order". Returns the renderers.</summary>
-    private static SpriteRenderer[] Stack(params string[] specs)
+    /// <summary>Three sprites on one spot, made in order; each entry is "layer:order". Returns the renderers.</summary>
+    private static SpriteRenderer[] Stack(params string[] entries)
     {
         var cam = new GameObject("Camera").AddComponent<Camera>();
         cam.orthographicSize = H / 2f / 16f;
-        return specs.Select((spec, i) =>
+        return entries.Select((entry, i) =>
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             var r = new GameObject($"Sprite {i}").AddComponent<SpriteRenderer>();
             r.sprite = Solid(Colours[i]);
             r.sortingLayerName = parts[0];

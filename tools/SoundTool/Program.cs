@@ -4,7 +4,7 @@ using SoundTool;
 // Renders every sound list under content/audio/lists into the clips the game loads: cues, themes and voice
 // lines as 16-bit mono WAV under content/, named by each entry's path.
 // Usage: dotnet run --project tools/SoundTool [-- --content DIR] [--preview DIR] [--only NAME]
-//   --preview DIR  also writes a spectrogram PNG of every theme into DIR (keep it outside content/)
+//   --preview DIR  also writes a frequency picture PNG of every theme into DIR (keep it outside content/)
 //   --only NAME    renders only the entries whose path contains NAME
 string? contentArg = null, preview = null, only = null;
 for (var i = 0; i < args.Length; i++)
@@ -38,12 +38,12 @@ try
         bytes += clip.Wav.Length;
         count++;
         if (preview is not null && clip.Kind == SoundTool.Synth.ClipKind.Voice)
-            Spectrogram.Write(Path.Combine(preview, PreviewName(entry.Name)), clip.Pcm, clip.Rate, -1);
+            FrequencyPicture.Write(Path.Combine(preview, PreviewName(entry.Name)), clip.Pcm, clip.Rate, -1);
         if (clip.Kind != SoundTool.Synth.ClipKind.Theme) continue;
         var loop = clip.LoopStart < 0 ? "once" : (clip.LoopStart / (double)clip.Rate).ToString("0.00", inv);
         Console.WriteLine(string.Create(inv, $"{entry.Name} | {clip.Seconds:0.00} | {loop} | {clip.Levels.PeakDb:0.0} | {clip.Levels.RmsDb:0.0}"));
         if (preview is not null)
-            Spectrogram.Write(Path.Combine(preview, PreviewName(entry.Name)), clip.Pcm, clip.Rate, clip.LoopStart);
+            FrequencyPicture.Write(Path.Combine(preview, PreviewName(entry.Name)), clip.Pcm, clip.Rate, clip.LoopStart);
     }
     Console.WriteLine(string.Create(inv, $"{count} clips, {bytes / 1048576.0:0.00} MB"));
     return 0;

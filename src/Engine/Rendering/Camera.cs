@@ -9,10 +9,10 @@ public enum CameraProjection
     /// <summary>Looks along -z at the x–y plane: screen right is +x, screen up is +y (the arcade games).</summary>
     Side,
     /// <summary>
-    /// A perspective view along the object's forward (+z turned by its rotation), its right (+x turned) to the
+    /// A frustum view along the object's forward (+z turned by its rotation), its right (+x turned) to the
     /// right of the screen and its up (+y turned) up: y is up and z ahead, x to the right (the kart race).
     /// </summary>
-    Perspective,
+    Frustum,
 }
 
 /// <summary>
@@ -31,7 +31,7 @@ public sealed partial class Camera : Behaviour
     public int cullingMask = -1;
     /// <summary>Part of the screen drawn into, 0..1 from the bottom-left: x, y, width, height.</summary>
     public Vector4 viewport = new(0, 0, 1, 1);
-    /// <summary>Perspective only: the vertical field of view in degrees and the nearest and farthest distances drawn.</summary>
+    /// <summary>Frustum only: the vertical field of view in degrees and the nearest and farthest distances drawn.</summary>
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
@@ -94,9 +94,9 @@ public sealed partial class Camera : Behaviour
     /// <summary>World position to screen pixels, (0, 0) at the bottom-left of the screen.</summary>
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
-        if (projection == CameraProjection.Perspective)
+        if (projection == CameraProjection.Frustum)
         {
-            PerspectiveView.Of(this).TryProject(world, out var screen, out _);
+            FrustumView.Of(this).TryProject(world, out var screen, out _);
             return screen;
         }
         var (x, y, w, h) = PixelRect();

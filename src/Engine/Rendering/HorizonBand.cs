@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// A sky layer of a perspective camera: its image repeated across the viewport as a band standing on the
+/// A sky layer of a frustum camera: its image repeated across the viewport as a band standing on the
 /// horizon row, scrolled sideways by the main texture's offset (whole images; turning the offset by 1 moves
 /// the band by one copy). A material's main texture, when set, replaces <see cref="texture"/>. Bands of other
 /// cameras are not drawn.
@@ -22,7 +22,7 @@ public sealed class HorizonBand : Renderer
     public override bool IsVisible => IsActiveAndEnabled && ShownTexture is not null && color.A > 0f;
 
     /// <summary>The band's screen rectangle (pixels from the bottom-left) and the image's u range across it; null without a horizon.</summary>
-    public (ScreenRect Rect, float U0, float U1)? Place(in PerspectiveView view)
+    public (ScreenRect Rect, float U0, float U1)? Place(in FrustumView view)
     {
         if (view.HorizonRow() is not { } row) return null;
         var offset = MaterialForDrawing()?.GetTextureOffset(Material.MainTexture).X ?? 0f;

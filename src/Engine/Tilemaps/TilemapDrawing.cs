@@ -15,12 +15,12 @@ public static class TilemapDrawing
 
     /// <summary>
     /// The map's cells inside an orthographic camera's view, one cell of margin round it for sprites larger than
-    /// their cell, clipped to the map's bounds; all of them for a perspective camera.
+    /// their cell, clipped to the map's bounds; all of them for a frustum camera.
     /// </summary>
     public static BoundsInt VisibleCells(Tilemap map, Camera camera)
     {
         var bounds = map.cellBounds;
-        if (camera.projection == CameraProjection.Perspective) return bounds;
+        if (camera.projection == CameraProjection.Frustum) return bounds;
         var (_, _, w, h) = camera.PixelRect();
         var halfH = camera.orthographicSize;
         var halfW = h > 0 ? halfH * w / h : halfH;

@@ -3,12 +3,12 @@ using Engine.Rendering;
 
 namespace Engine.Tests;
 
-public class PerspectiveViewTests : EngineTest
+public class FrustumViewTests : EngineTest
 {
     private static Camera Kart(float heading, float pitch, Vector3 at)
     {
         var camera = Make("Chase Camera").AddComponent<Camera>();
-        camera.projection = CameraProjection.Perspective;
+        camera.projection = CameraProjection.Frustum;
         camera.fieldOfView = 60f;
         camera.farClipPlane = 300f;
         camera.Transform.Position = at;
@@ -23,7 +23,7 @@ public class PerspectiveViewTests : EngineTest
     public void A_point_straight_ahead_lands_on_the_centre_column_and_world_right_stays_screen_right(float heading)
     {
         var camera = Kart(heading, 0f, new Vector3(3, 2, -4));
-        var view = PerspectiveView.Of(camera);
+        var view = FrustumView.Of(camera);
         var ahead = camera.Transform.Position + view.Forward * 50f;
         Assert.True(view.TryProject(ahead, out var screen, out var depth));
         Assert.Equal(Screen.Width / 2f, screen.X, 2);
@@ -38,15 +38,15 @@ public class PerspectiveViewTests : EngineTest
     [Fact]
     public void Pitching_down_raises_the_horizon_by_the_tangent_of_the_pitch()
     {
-        var level = PerspectiveView.Of(Kart(40f, 0f, Vector3.Zero)).HorizonRow();
+        var level = FrustumView.Of(Kart(40f, 0f, Vector3.Zero)).HorizonRow();
         Assert.Equal(Screen.Height / 2f, level!.Value, 2);
-        var down = PerspectiveView.Of(Kart(40f, 15f, new Vector3(0, 5, 0)));
+        var down = FrustumView.Of(Kart(40f, 15f, new Vector3(0, 5, 0)));
         var focal = Screen.Height / 2f / MathF.Tan(30f * MathF.PI / 180f);
         Assert.Equal(Screen.Height / 2f + MathF.Tan(15f * MathF.PI / 180f) * focal, down.HorizonRow()!.Value, 1);
         // A far ground point in front sits just below the horizon row.
         down.TryProject(new Vector3(0, 0, 0) + new Vector3(MathF.Sin(0.698f), 0, MathF.Cos(0.698f)) * 290f, out var far, out _);
         Assert.InRange(far.Y, down.HorizonRow()!.Value - 20f, down.HorizonRow()!.Value);
-        Assert.Null(PerspectiveView.Of(Kart(0f, 90f, Vector3.Zero)).HorizonRow());
+        Assert.Null(FrustumView.Of(Kart(0f, 90f, Vector3.Zero)).HorizonRow());
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public class PerspectiveViewTests : EngineTest
         var band = Make("Sky").AddComponent<HorizonBand>();
         band.height = 0.2f;
         band.repeats = 3f;
-        var view = PerspectiveView.Of(camera);
+        var view = FrustumView.Of(camera);
         var place = band.Place(view)!.Value;
         Assert.Equal(view.HorizonRow()!.Value, place.Rect.Y, 3);
         Assert.Equal(0.2f * Screen.Height, place.Rect.Height, 3);
@@ -82,7 +82,7 @@ public class PerspectiveViewTests : EngineTest
     public void Billboards_draw_far_to_near_and_the_clip_matrix_agrees_with_the_projection()
     {
         var camera = Kart(0f, 10f, new Vector3(0, 3, 0));
-        var view = PerspectiveView.Of(camera);
+        var view = FrustumView.Of(camera);
         var points = new[] { new Vector3(0, 0, 10), new Vector3(2, 0, 80), new Vector3(-1, 0, 30), new Vector3(1, 0, 30) };
         Assert.Equal(new[] { 1, 2, 3, 0 }, view.BackToFront(points));
 
@@ -128,7 +128,7 @@ public class TransparencySortTests : EngineTest
 public class TilemapCullingTests : EngineTest
 {
     [Fact]
-    public void Only_the_cells_in_view_with_a_cell_of_margin_are_drawn_and_a_perspective_view_takes_them_all()
+    public void Only_the_cells_in_view_with_a_cell_of_margin_are_drawn_and_a_frustum_view_takes_them_all()
     {
         var grid = Make("Grid").AddComponent<Engine.Tilemaps.Grid>();
         var map = Make("Floor", grid.Transform).AddComponent<Engine.Tilemaps.Tilemap>();
@@ -151,7 +151,7 @@ public class TilemapCullingTests : EngineTest
         camera.Transform.Position = new Vector3(500f, 0f, -10f);
         Assert.Equal(0, Engine.Tilemaps.TilemapDrawing.VisibleCells(map, camera).Size.X);
 
-        camera.projection = CameraProjection.Perspective;
+        camera.projection = CameraProjection.Frustum;
         Assert.Equal(map.cellBounds, Engine.Tilemaps.TilemapDrawing.VisibleCells(map, camera));
     }
 }

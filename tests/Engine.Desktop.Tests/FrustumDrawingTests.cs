@@ -4,9 +4,9 @@ using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Engine.Desktop.Tests;
 
-/// <summary>The perspective camera's picture: world right on screen right, nearer billboards over farther ones, sky bands on the horizon.</summary>
+/// <summary>The frustum camera's picture: world right on screen right, nearer billboards over farther ones, sky bands on the horizon.</summary>
 [Collection(OffscreenCollection.Name)]
-public sealed class PerspectiveDrawingTests(OffscreenWindow window)
+public sealed class FrustumDrawingTests(OffscreenWindow window)
 {
     private const int W = 1280, H = 720;
 
@@ -32,7 +32,7 @@ public sealed class PerspectiveDrawingTests(OffscreenWindow window)
     {
         using var host = window.NewHost();
         var cam = new GameObject("Camera").AddComponent<Camera>();
-        cam.projection = CameraProjection.Perspective;
+        cam.projection = CameraProjection.Frustum;
         cam.backgroundColor = new Color(0, 0, 0);
         cam.Transform.Position = new Vector3(0, 2, -10);
         Board(new Color(0, 0, 1), new Vector3(0, 2, -6)); // near, enabled first

@@ -10,12 +10,12 @@ using XVector3 = Microsoft.Xna.Framework.Vector3;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws a perspective camera's world: every sprite is a flat quad where its transform puts it (a ground map
+/// Draws a frustum camera's world: every sprite is a flat quad where its transform puts it (a ground map
 /// lies on x–z, a billboard carries the camera's rotation), particles face the camera, horizon bands stand on the horizon row, and all of
 /// it is sorted by layer, order, then distance (far first) so nearer billboards cover farther ones. Quads that
 /// share a texture go out in one draw call.
 /// </summary>
-internal sealed class PerspectivePass
+internal sealed class FrustumPass
 {
     private readonly GraphicsDevice device;
     private readonly GpuAssets assets;
@@ -28,7 +28,7 @@ internal sealed class PerspectivePass
     private Texture2D? batchTexture;
     private SamplerState batchSampler = SamplerState.PointClamp;
 
-    public PerspectivePass(GraphicsDevice device, GpuAssets assets, Texture2D white)
+    public FrustumPass(GraphicsDevice device, GpuAssets assets, Texture2D white)
     {
         this.device = device;
         this.assets = assets;
@@ -46,7 +46,7 @@ internal sealed class PerspectivePass
             batch.Draw(white, clip, XnaColors.Premultiply(camera.backgroundColor));
             batch.End();
         }
-        var view = PerspectiveView.Of(camera);
+        var view = FrustumView.Of(camera);
         Collect(camera, view);
 
         device.BlendState = BlendState.AlphaBlend;
@@ -68,7 +68,7 @@ internal sealed class PerspectivePass
         LastDrawn = drawn;
     }
 
-    private void Collect(Camera camera, in PerspectiveView view)
+    private void Collect(Camera camera, in FrustumView view)
     {
         items.Clear();
         var all = Renderer.Active;
@@ -120,7 +120,7 @@ internal sealed class PerspectivePass
     }
 
     /// <summary>Particles as small quads facing the camera, in the order they were emitted.</summary>
-    private void AddParticles(ParticleSystemRenderer r, in PerspectiveView view, XMatrix worldToClip)
+    private void AddParticles(ParticleSystemRenderer r, in FrustumView view, XMatrix worldToClip)
     {
         var system = r.System!;
         var particles = system.Particles;
@@ -140,7 +140,7 @@ internal sealed class PerspectivePass
         }
     }
 
-    private void AddBand(HorizonBand band, in PerspectiveView view, int targetWidth, int targetHeight)
+    private void AddBand(HorizonBand band, in FrustumView view, int targetWidth, int targetHeight)
     {
         if (band.Place(view) is not { } place) return;
         var texture = assets.Get(band.ShownTexture!);

@@ -7,7 +7,7 @@ namespace SoundTool;
 /// A picture of a clip to look at instead of listening: time runs left to right, pitch bottom to top on a
 /// logarithmic scale (55 Hz to 8 kHz, a faint line at every A), brightness is level. A loop point is a cyan line.
 /// </summary>
-internal static class Spectrogram
+internal static class FrequencyPicture
 {
     private const int Fft = 2048, Height = 240;
     private const double LowHz = 55, HighHz = 8000;

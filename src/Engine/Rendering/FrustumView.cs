@@ -3,12 +3,12 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// The geometry of a perspective camera for one frame: its axes, the pixels a unit of depth spreads over, and
+/// The geometry of a frustum camera for one frame: its axes, the pixels a unit of depth spreads over, and
 /// the matrix that takes world points to clip space for a drawing device. World and view are both y up with
 /// x to the right of z, so what lies to the camera's right is drawn on the right of the screen. Screen points
 /// are pixels from the bottom-left, as everywhere in the engine.
 /// </summary>
-public readonly struct PerspectiveView
+public readonly struct FrustumView
 {
     public readonly Vector3 Position, Right, Up, Forward;
     /// <summary>Pixels from the viewport centre per unit of (sideways offset / depth).</summary>
@@ -16,7 +16,7 @@ public readonly struct PerspectiveView
     public readonly float CentreX, CentreY, Near, Far;
     public readonly float ViewportX, ViewportY, ViewportWidth, ViewportHeight;
 
-    private PerspectiveView(Camera camera)
+    private FrustumView(Camera camera)
     {
         var q = camera.Transform.Rotation;
         Position = camera.Transform.Position;
@@ -32,7 +32,7 @@ public readonly struct PerspectiveView
         Far = MathF.Max(Near * 2f, camera.farClipPlane);
     }
 
-    public static PerspectiveView Of(Camera camera) => new(camera);
+    public static FrustumView Of(Camera camera) => new(camera);
 
     /// <summary>Right, up and depth of a world point relative to the camera.</summary>
     public Vector3 ToView(Vector3 world)
