@@ -177,6 +177,14 @@ public sealed class PlacementToolTests : IDisposable
         Assert.Equal([4.0, 0, 2], Numbers(collision.GetProperty("position")));
         Assert.Equal([4.0, 1, 2], Numbers(collision.GetProperty("components")[0].GetProperty("size")));
 
+        // A level lays its grid out in local x and y under a root turned onto the ground: the export speaks its terms.
+        var level = new GameObject("Level").Transform;
+        level.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var local = JsonDocument.Parse(PlacementExport.Collision(tool.parent, level)).RootElement[0];
+        Assert.Equal([4.0, 2, 0], Numbers(local.GetProperty("position")).Select(v => Math.Round(v, 3)).ToArray());
+        Assert.Equal([4.0, 2, 1], Numbers(local.GetProperty("components")[0].GetProperty("size")).Select(v => Math.Round(v, 3)).ToArray());
+        Assert.Equal([0.0, 0, -0.5], Numbers(local.GetProperty("components")[0].GetProperty("center")).Select(v => Math.Round(v, 3) + 0.0).ToArray());
+
         var shards = ShardTool();
         shards.Step(new Vector3(1f, 0f, 1f), false);
         shards.placeDown();

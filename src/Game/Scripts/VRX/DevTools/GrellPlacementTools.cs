@@ -43,10 +43,12 @@ public sealed class GrellPlacementTools : Behaviour
     {
         var written = new List<string>();
         var scene = GameObject.Scene?.Name ?? "scene";
+        var level = GrellLevelManager.singleton;
+        var frame = level.Alive() ? level!.Transform.Root : null;
         if (collisionTool.Alive() && collisionTool!.parent.Alive() && collisionTool.parent!.Children.Count > 0
-            && PlacementExport.Save(scene, "collision", PlacementExport.Collision(collisionTool.parent)) is { } c) written.Add(c);
+            && PlacementExport.Save(scene, "collision", PlacementExport.Collision(collisionTool.parent, frame)) is { } c) written.Add(c);
         if (shardTool.Alive() && shardTool!.parent.Any(h => h.Alive() && h.Children.Count > 0)
-            && PlacementExport.Save(scene, "shards", PlacementExport.Shards(shardTool.parent.Where(h => h.Alive()).ToList())) is { } s) written.Add(s);
+            && PlacementExport.Save(scene, "shards", PlacementExport.Shards(shardTool.parent.Where(h => h.Alive()).ToList(), frame)) is { } s) written.Add(s);
         return written;
     }
 

@@ -10,7 +10,9 @@ namespace VRX;
 /// <summary>
 /// Writes what the placement tools laid out as scene objects a level's data can take over: collision pieces as
 /// wall-layer box colliders, shards, bonuses and secrets as instances of their level templates, special sprites
-/// as plain sprites. The files go to a fixed folder of the persistent data folder, named after the scene.
+/// as plain sprites. Positions and sizes are in the level root's frame (a level lays its grid out in local x and
+/// y, the root turning that onto the ground), so the objects paste under "Level" as they are. The files go to a
+/// fixed folder of the persistent data folder, named after the scene.
 /// </summary>
 public static class PlacementExport
 {
@@ -20,22 +22,34 @@ public static class PlacementExport
     /// <summary>The templates a level places for each group of the shard tool (shards, bonuses, secrets).</summary>
     public static readonly string[] GroupTemplates = ["templates/level/shard", "templates/level/bonus-shard", "templates/level/secret-file"];
 
-    /// <summary>One object a piece: a box collider covering the piece's rectangle on the ground.</summary>
-    public static string Collision(Transform? holder) => Write(w =>
+    /// <summary>One object a piece: a box collider one unit high covering the piece's rectangle on the ground.</summary>
+    public static string Collision(Transform? holder, Transform? frame = null) => Write(w =>
     {
         var n = 0;
         foreach (var piece in Pieces(holder))
         {
             var at = piece.Position;
             var size = Vector3.Abs(piece.LocalScale);
+            var centre = new Vector3(at.X + size.X / 2f, 0f, at.Z + size.Y / 2f);
+            var across = new Vector3(size.X, 1f, size.Y);
+            var lift = Vector3.Zero;
+            if (frame.Alive())
+            {
+                // The frame's axes: the rectangle's two sides and the height, written in its own terms.
+                var origin = frame!.InverseTransformPoint(Vector3.Zero);
+                across = Vector3.Abs(frame.InverseTransformPoint(across) - origin);
+                lift = frame.InverseTransformPoint(new Vector3(0f, 0.5f, 0f)) - origin;
+                centre = frame.InverseTransformPoint(centre);
+            }
             w.WriteStartObject();
             w.WriteString("name", "Placed Collision " + ++n);
             w.WriteNumber("layer", WallLayer);
-            Vector(w, "position", new Vector3(at.X + size.X / 2f, 0f, at.Z + size.Y / 2f));
+            Vector(w, "position", centre);
             w.WriteStartArray("components");
             w.WriteStartObject();
             w.WriteString("$type", "BoxCollider");
-            Vector(w, "size", new Vector3(size.X, 1f, size.Y));
+            Vector(w, "size", across);
+            if (lift != Vector3.Zero) Vector(w, "center", lift);
             w.WriteEndObject();
             w.WriteEndArray();
             w.WriteEndObject();
@@ -43,7 +57,7 @@ public static class PlacementExport
     });
 
     /// <summary>Shards, bonuses and secrets as template instances; what holders past those three have as plain sprites.</summary>
-    public static string Shards(IReadOnlyList<Transform> holders) => Write(w =>
+    public static string Shards(IReadOnlyList<Transform> holders, Transform? frame = null) => Write(w =>
     {
         for (var group = 0; group < holders.Count; group++)
         {
@@ -55,7 +69,7 @@ public static class PlacementExport
                 w.WriteStartObject();
                 if (!special) w.WriteString("$template", GroupTemplates[group]);
                 w.WriteString("name", (special ? "Placed " + placed.GameObject.Name.Replace("(Clone)", "").Trim() : "Placed " + GroupName(group)) + " " + ++n);
-                Vector(w, "position", placed.Position);
+                Vector(w, "position", frame.Alive() ? frame!.InverseTransformPoint(placed.Position) : placed.Position);
                 if (special && renderer is not null)
                 {
                     w.WriteStartArray("components");
