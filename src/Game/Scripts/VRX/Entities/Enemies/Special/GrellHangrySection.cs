@@ -6,7 +6,7 @@ namespace VRX;
 
 /// <summary>A place on a trigger spot in front of a cracked wall, and the spot behind it where a hangry bursts through.</summary>
 [Serializable]
-public struct HangrySpot
+public sealed class HangrySpot
 {
     public Transform? spawnSpot;
     public Transform? triggerSpot;
