@@ -251,4 +251,30 @@ public class SpecialEnemyTests : IDisposable
         wrenlet.TeleportAlert(new Vector3(1, 0, 0), 3f, 4f, 1f); // too near now, and cooling down
         Assert.Equal(-5f, body.Transform.Position.X, 1);
     }
+
+    [Fact]
+    public void On_the_ground_a_chasing_Wrenlet_throws_an_egg_at_a_near_player_once_its_throw_has_wound_up()
+    {
+        w.Player(new Vector3(3, 0, 0));
+        var wrenlet = Wrenlet(GrellEnemyWrenletBehaviour.FlyingAbilitySwitch.None);
+        var point = new GameObject("Attack Point");
+        point.Transform.SetParent(wrenlet.Transform, keepWorldPose: false);
+        wrenlet.eggThrowAttackPoint = point.Transform;
+        wrenlet.eggThrowTemplate = Resources.Load<GameObject>("templates/throws/egg-thrown");
+        wrenlet.distanceToActivateEggThrow = 5f;
+        wrenlet.eggThrowTime = 0.5f;
+        wrenlet.eggThrowStrengthMult = 2f;
+        wrenlet.pursue!.SetState(S.Chase);
+        wrenlet.pursue._currentScentTime = 100f;
+        w.Step();
+        Assert.Equal(GrellEnemyWrenletBehaviour.WrenletSpecialState.ThrowingEgg, wrenlet.SpecialState);
+        Assert.Null(Runtime.FindFirst<GrellProjectile>());
+        w.Step();
+        var egg = Runtime.FindFirst<GrellProjectile>()!;
+        var gap = 3f - wrenlet.Transform.Position.X; // the Wrenlet closed in a little while winding up
+        Assert.Equal(new Vector3(2f * gap, 1, 0), egg.spawnVelocity);
+        Assert.Equal(egg.spawnVelocity, egg.velocity);
+        w.Fx.Host.StepSeconds(0.6f);
+        Assert.Equal((GrellEnemyWrenletBehaviour.WrenletSpecialState.Off, 15f), (wrenlet.SpecialState, MathF.Ceiling(wrenlet._eggCooldownLeft)));
+    }
 }

@@ -103,6 +103,8 @@ public sealed class FifthLevelTests : IDisposable
         var body = wrenlet.enemyEntity!;
         Assert.True(body.wallHack);
         Assert.Equal(1, body.pathFinder!.agentTypeId);
+        fx.Host.Step();
+        Assert.False(wrenlet.killCollider!.Enabled); // nothing catches from up there
         Warp(Cell(37, 1)); // outside the nest's walls
         Assert.True(fx.Host.StepUntil(() => Runtime.FindFirst<GrellWrenletsEggDropped>() is not null, 400));
         Assert.True(fx.Host.StepUntil(() => wrenlet.SpecialState is W.Off or W.Celebrating, 900));
