@@ -120,7 +120,7 @@ public partial class GrellEnemyNewPatrolNurseBehaviour
         }
         while (true)
         {
-            if (!rusherObject.Alive() || !rusherObject!.GameObject.ActiveInHierarchy || !rusherObject.isActive)
+            if (!WallStands || !rusherObject!.IsEngaged)
             {
                 Log.Error("A nurse has finished rushing the wall");
                 yield break;

@@ -37,7 +37,8 @@ public partial class GrellEnemyNewPatrolNurseBehaviour : GrellNewPursuerAddOn
     public float celebrationDuration = 5f;
     public EventList onPillTossed = new();
     public float splitOffCooldown = 5f;
-    public GrellEventMasher? rusherObject;
+    /// <summary>The breakable wall's button-mash event that this nurse bashes at.</summary>
+    public IGrellStrikeTarget? rusherObject;
     public GrellSpriteAnimator? attackAnimation;
     public float strikeInterval = 1f;
 
@@ -120,12 +121,12 @@ public partial class GrellEnemyNewPatrolNurseBehaviour : GrellNewPursuerAddOn
                     EndCloak();
                 TryPillAttack(brain);
                 CheckFlank();
-                if (rusherObject.Alive() && rusherObject!.GameObject.ActiveInHierarchy && _specialState != NurseSpecialState.Rusher)
+                if (WallStands && _specialState != NurseSpecialState.Rusher)
                     StartRoutine(RushWall());
                 break;
             case S.Special:
                 if (_specialState == NurseSpecialState.PillAttack) StepPillAttack(dt);
-                else if (!rusherObject.Alive() || !rusherObject!.GameObject.ActiveInHierarchy) SwitchSpecialState(NurseSpecialState.Off);
+                else if (!WallStands) SwitchSpecialState(NurseSpecialState.Off);
                 break;
             case S.Dying:
                 break;
@@ -142,6 +143,8 @@ public partial class GrellEnemyNewPatrolNurseBehaviour : GrellNewPursuerAddOn
         if (_cloakEndBuffer > 0f) _cloakEndBuffer -= dt;
         if (_splitOffCooldownTimer > 0f) _splitOffCooldownTimer -= dt;
     }
+
+    private bool WallStands => rusherObject is EngineObject o && o.Alive() && rusherObject.IsInPlay;
 
     /// <summary>Neither cloaked nor in the harmless moment after.</summary>
     public bool CanCatch => _cloakTimer <= 0f && _cloakEndBuffer <= 0f;
