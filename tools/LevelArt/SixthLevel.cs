@@ -146,9 +146,9 @@ internal static class SixthLevel
 
     private static char[,] WardFloor()
     {
-        var p = FifthLevel.Blank('s');
-        for (var i = 0; i < 16; i++) { p[0, i] = 'g'; p[i, 0] = 'g'; }
-        for (var y = 1; y < 16; y++) for (var x = 1; x < 16; x++) if ((x * 7 + y * 3) % 13 == 0) p[y, x] = 'w';
+        var p = FifthLevel.Blank('G');
+        for (var i = 0; i < 16; i++) { p[0, i] = 'n'; p[i, 0] = 'n'; }
+        for (var y = 1; y < 16; y++) for (var x = 1; x < 16; x++) if ((x * 7 + y * 3) % 13 == 0) p[y, x] = 's';
         return p;
     }
 }
