@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using VRX;
 using S = VRX.GrellEnemyBehaviorBase.state;
 using N = VRX.GrellEnemyNewPatrolNurseBehaviour.NurseSpecialState;
@@ -126,5 +127,48 @@ public class NurseTests : IDisposable
         var sentry = EnemyWorld.AddOn<GrellEnemyNewSentryNurseBehaviour>(w.Newer(Vector3.Zero, name: "Sentry"), s => s.staringTime = 0.1f);
         w.Fx.Host.StepSeconds(0.5f);
         Assert.Equal(0, sentry._directionIndex);
+    }
+
+    [Fact]
+    public void The_cloak_burns_in_then_fades_out_and_back_with_the_shadow_following_the_fade()
+    {
+        var go = new GameObject("Nurse sprite");
+        var sprite = go.AddComponent<SpriteRenderer>();
+        var shadow = new GameObject("Shadow");
+        shadow.AddComponent<SpriteRenderer>().color = new Color(1, 1, 1, 0.8f);
+        var cloak = go.AddComponent<GrellNurseCloakState>();
+        cloak.shadow = shadow;
+        w.Step();
+        (float Cloak, float Burn, float Shadow) Now() => (sprite.material.GetFloat(GrellNurseCloakState.CloakAmount),
+            sprite.material.GetFloat(GrellNurseCloakState.BurnIntensity), shadow.GetComponent<SpriteRenderer>()!.color.A);
+
+        cloak.Cloak();
+        w.Fx.Host.StepSeconds(0.5f);
+        Assert.Equal((0f, 0.5f), (Now().Cloak, MathF.Round(Now().Burn, 1))); // first the burn rises alone
+        w.Fx.Host.StepSeconds(1f);
+        var half = Now();
+        Assert.Equal((0.5f, 1f, 0.4f), (MathF.Round(half.Cloak, 1), half.Burn, MathF.Round(half.Shadow, 1)));
+        w.Fx.Host.StepSeconds(0.6f);
+        Assert.Equal((1f, 1f, 0f), Now());
+
+        cloak.Uncloak();
+        w.Fx.Host.StepSeconds(0.5f);
+        Assert.Equal((0.5f, 1f), (MathF.Round(Now().Cloak, 1), Now().Burn)); // the sprite comes back, still burning
+        w.Fx.Host.StepSeconds(1.6f);
+        Assert.Equal((0f, 0f, 0.8f), (Now().Cloak, Now().Burn, MathF.Round(Now().Shadow, 1)));
+    }
+
+    [Fact]
+    public void A_pill_that_hits_keeps_its_nurse_still_celebrating()
+    {
+        w.Player(Vector3.Zero);
+        var nurse = Nurse(new Vector3(5, 0, 5), n => n.celebrationDuration = 2f);
+        Chase(nurse);
+        w.Step();
+        nurse.OnPillHitPlayer();
+        w.Fx.Host.StepSeconds(1.9f);
+        Assert.Equal((N.PillAttack, S.Special, true), (nurse.SpecialState, nurse.pursue!.m_state, nurse.pursue.freezeMovement));
+        w.Fx.Host.StepSeconds(0.2f);
+        Assert.Equal((N.Off, false), (nurse.SpecialState, nurse.pursue.freezeMovement));
     }
 }
