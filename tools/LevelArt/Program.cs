@@ -5,7 +5,8 @@ using ArtTools;
 // and the level's props: a soul shard's two glints, a door shut and open, its rune plate, the exit sealed and open.
 // New sprites go at the end, so the cells of the older ones never move. The second level's props, the powers'
 // icons and effects and the power pose go on a sheet of their own, "level02" (see SecondLevel); the third
-// level's hunters and props on "level03" (see ThirdLevel); the fourth level's on "level04" (see FourthLevel).
+// level's hunters and props on "level03" (see ThirdLevel); the fourth level's on "level04" (see FourthLevel);
+// the boss levels' on "bosses", with the chain on "boss-chain" (see BossLevels).
 // Usage: dotnet run --project tools/LevelArt [output folder, default content/sprites]
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sprites");
 Directory.CreateDirectory(outDir);
@@ -29,6 +30,8 @@ SheetOut.Write(outDir, "level02", SecondLevel.Sprites());
 SheetOut.Write(outDir, "level03", ThirdLevel.Sprites());
 SheetOut.Write(outDir, "level04", FourthLevel.Sprites());
 SheetOut.Write(outDir, "costumes", Costumes.Sprites());
+SheetOut.Write(outDir, "bosses", BossLevels.Sprites());
+BossLevels.WriteChain(outDir);
 
 internal static class Colors
 {
