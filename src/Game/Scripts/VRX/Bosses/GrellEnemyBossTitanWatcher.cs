@@ -15,6 +15,11 @@ public class GrellEnemyBossTitanWatcher : Behaviour
 {
     /// <summary>How fast the lead may change, in units per second, at an adjustment multiplier of 1.</summary>
     private const float LeadRate = 32f;
+    /// <summary>
+    /// The wall test runs this far above the ground: walls stand on the ground, so a line along the ground itself
+    /// would only graze their bottom faces.
+    /// </summary>
+    private const float WallTestHeight = 0.5f;
 
     /// <summary>x: seconds left to the next toss; y: seconds between tosses.</summary>
     public Vector2 tossInterval = new(2f, 2f);
@@ -61,7 +66,8 @@ public class GrellEnemyBossTitanWatcher : Behaviour
         if (!player.Alive()) return Transform.Position;
         var from = player!.Transform.Position;
         var target = from + targetingOffset * offsetMultiplier;
-        if (Physics.Linecast(from, target, out var hit, adjustmentMask)) target = hit.Point;
+        var lift = new Vector3(0f, WallTestHeight, 0f);
+        if (Physics.Linecast(from + lift, target + lift, out var hit, adjustmentMask)) target = hit.Point - lift;
         return target;
     }
 
