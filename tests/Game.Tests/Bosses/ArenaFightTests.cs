@@ -161,6 +161,39 @@ public class ArenaFightTests : IDisposable
         Assert.Equal(phase == 1, boss.fakeDuckies[1]!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void With_every_pillar_down_a_cut_scene_starts_and_a_homing_bite_follows_the_player()
+    {
+        PlayerAt(0, -8);
+        var boss = Boss([new(5, 0, -5)]);
+        var raised = 0;
+        boss.onNoPillarsLeft.AddListener(() => raised++);
+        boss.pillars[0]!.SetActive(false);
+        world.StepSeconds(1.6f);
+        Assert.Equal(1, raised);
+        Assert.True(world.Manager.cutscene);
+        PlayerAt(3, -6);
+        world.StepSeconds(0.3f);
+        Assert.True(Vector3.Distance(boss.biteHead!.Position, new Vector3(3, 0, -6)) < 0.2f);
+    }
+
+    [Fact]
+    public void Switched_off_with_fewer_than_two_lives_the_fight_restarts_from_the_first_phase()
+    {
+        PlayerAt(0, -8);
+        var level = Make<GrellLevelManager>(l => { });
+        var boss = Boss([new(5, 0, -5), new(-5, 0, -5)], setUp: b => { b.currentPhase = 2; b.lastPillarHit = 0; b.secondLastPillarHit = 1; });
+        level.livesLeft = 2;
+        boss.Enabled = false;
+        Assert.Equal(2, boss.currentPhase);
+        level.livesLeft = 1;
+        boss.Enabled = true;
+        boss.Enabled = false;
+        Assert.Equal((0, 0f), (boss.currentPhase, boss.valveProgress));
+        Assert.All(boss.pillars, p => Assert.True(p!.ActiveSelf));
+        Assert.All(boss.brokenPillars, p => Assert.False(p!.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(1, -1)]
     [InlineData(2, 1)]
