@@ -71,6 +71,8 @@ public sealed class BossLevelTests : IDisposable
         Assert.True(Object("Level/Duck Home 1").ActiveSelf);
         Assert.False(boss.fakeDuckies[0]!.GameObject.ActiveSelf);
         Assert.True(Object("Level/Ducks/Fake Duck 2").ActiveSelf);
+        var duck = boss.attackDucks[0]!;
+        Assert.True(fx.Host.StepUntil(() => duck.isActive, 60 * 11), "the fighting duck never joined the fight");
     }
 
     [Fact]
