@@ -76,6 +76,33 @@ public sealed class BossLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_grab_holds_the_player_until_the_masher_frees_them()
+    {
+        Open("Scn-Level09");
+        var boss = Runtime.FindFirst<GrellVizoVevorBehavior>()!;
+        foreach (var thrower in Runtime.FindAll<GrellEnemyBossTitanWatcher>(true)) thrower.Enabled = false;
+        Warp(new Vector3(10.5f, 0, 11.5f));
+        Assert.True(boss.PlayerInGrabRange);
+        Assert.True(fx.Host.StepUntil(() => boss.playerHit, 60 * 8), "the grab never caught the player");
+        var masher = Runtime.FindFirst<GrellEventMasher>()!;
+        Assert.False(Player.GameObject.ActiveSelf);
+        Assert.True(masher.isActive);
+        for (var i = 0; i < 5; i++)
+        {
+            EngineInput.Virtual.Press(Key.Space);
+            fx.Host.Step();
+            EngineInput.Virtual.Release(Key.Space);
+            fx.Host.Step();
+        }
+        Assert.False(boss.playerHit);
+        Assert.True(Player.GameObject.ActiveSelf);
+        Assert.False(masher.GameObject.ActiveSelf);
+        fx.Host.Step(10); // the reach that caught the player does not catch again
+        Assert.False(boss.playerHit);
+        Assert.False(Death.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Leaving_morvessas_allowed_area_brands_the_player_and_her_real_form_hunts_them_down()
     {
         Open("Scn-Level10");
