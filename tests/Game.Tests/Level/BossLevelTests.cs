@@ -144,9 +144,13 @@ public sealed class BossLevelTests : IDisposable
         Assert.True(fx.Host.StepUntil(() => Death.GameObject.ActiveSelf, 60 * 8), "no axe reached the standing player");
 
         var titan = Runtime.FindFirst<GrellEnemyBossTitanWatcher>(true)!;
-        titan.GameObject.SetActive(true);
-        Player.GameObject.SetActive(true);
-        Death.GameObject.SetActive(false);
+        Assert.False(titan.GameObject.ActiveSelf);
+        fx.Host.Step(30);
+        EngineInput.Virtual.Press(Key.Return); // go on: back at the spawn point, whose zone switches the titan on again
+        fx.Host.Step();
+        EngineInput.Virtual.Release(Key.Return);
+        Assert.True(fx.Host.StepUntil(() => titan.GameObject.ActiveSelf, 30), "the titan stayed off after going on");
+        Assert.True(Player.GameObject.ActiveSelf);
         Warp(new Vector3(9, 0, 3.5f), settle: 1); // just south of the wall at cells (7..8, 10)
         titan.targetingOffset = new Vector3(0, 0, 3); // running north, into the wall
         Assert.InRange(titan.AimPoint().Z, 4.3f, 4.7f);
