@@ -47,7 +47,7 @@ public class GrellEnemyNewClownCarBehaviour : GrellNewPursuerAddOn
         get
         {
             var n = 0;
-            foreach (var c in clownsToSpawn) if (c.IsOut) n++;
+            foreach (var c in clownsToSpawn) if (c is { IsOut: true }) n++;
             return n;
         }
     }
@@ -83,7 +83,7 @@ public class GrellEnemyNewClownCarBehaviour : GrellNewPursuerAddOn
     {
         spawnSequence = null;
         launch = null;
-        foreach (var c in clownsToSpawn) if (c.clownEntity.Alive()) c.clownEntity!.GameObject.SetActive(false);
+        foreach (var c in clownsToSpawn) if (c is not null && c.clownEntity.Alive()) c.clownEntity!.GameObject.SetActive(false);
     }
 
     private bool Stunned => pursue.Alive() && pursue!.IsStunned();
@@ -156,7 +156,8 @@ public class GrellEnemyNewClownCarBehaviour : GrellNewPursuerAddOn
         var goal = goalHit.Position;
         var outNow = ClownsOut;
         if (clownsToSpawn.Length == 0 || outNow >= clownsToSpawn.Length || outNow >= EnemyConstants.MAX_CLOWN_GREMLINS_SPAWNED_PER_CAR) yield break;
-        var clown = clownsToSpawn[Array.FindIndex(clownsToSpawn, c => !c.IsOut) is var i and >= 0 ? i : 0];
+        var clown = Array.Find(clownsToSpawn, c => c is { IsOut: false }) ?? clownsToSpawn[0];
+        if (clown is null) yield break;
         var launcher = ClownVehicleParts.TakeLauncher(launcherPool, start);
         var t = 0f;
         for (var elapsed = 0f; elapsed < timeTakenForClownToSpawn && !Stunned; elapsed += Time.DeltaTime)
