@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Rendering;
+using Game.Tests.Objects;
 using VRX;
 
 namespace Game.Tests.Effects;
@@ -18,15 +19,7 @@ public class LevelEffectTests : IDisposable
 
     public void Dispose() => fx.Dispose();
 
-    private static T Make<T>(Action<T>? setUp = null) where T : Behaviour, new()
-    {
-        var go = new GameObject(typeof(T).Name);
-        go.SetActive(false);
-        var c = go.AddComponent<T>();
-        setUp?.Invoke(c);
-        go.SetActive(true);
-        return c;
-    }
+    private static T Make<T>(Action<T>? setUp = null) where T : Behaviour, new() => Configured.Make(setUp);
 
     [Theory]
     [InlineData(90f, 90f, "01:30:00")]

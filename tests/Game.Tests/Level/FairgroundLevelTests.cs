@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using VRX;
 
 namespace Game.Tests.Level;
@@ -64,7 +65,7 @@ public sealed class FairgroundLevelTests : IDisposable
         Warp(GameObject.Find("Level/Countdown Plate")!.Transform.Position, settle: 2);
         Assert.False(gate.ActiveSelf);
         Assert.StartsWith("09:", countdown.textField!.Text);
-        Warp(new Vector3(30, 0, 9));
+        Warp(new Vector3(22, 0, 8));
         fx.Host.StepSeconds(9.8f);
         Assert.False(gate.ActiveSelf);
         fx.Host.StepSeconds(0.4f);
@@ -91,5 +92,34 @@ public sealed class FairgroundLevelTests : IDisposable
         Assert.True(fx.Host.StepUntil(() => pill.stopProg, 400), "the veil never closed");
         fx.Host.StepSeconds(1.1f);
         Assert.True(Player.Transform.Position.X > 10f, "pulled to " + Player.Transform.Position);
+    }
+}
+
+/// <summary>The fairground played by a timed input script, as the executable plays it with --input.</summary>
+public sealed class FairgroundRunScriptTests : IDisposable
+{
+    private readonly GameCoreFixture core = new();
+
+    public void Dispose() => core.Dispose();
+
+    [Fact]
+    public void Ferried_over_the_water_between_the_shocks_and_the_spikes_to_the_plate_while_the_car_throws_its_clowns()
+    {
+        core.UseTextBank();
+        var script = InputScript.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Level", "fairground-level07.txt")));
+        Assert.True(global::Game.GameStart.Begin("Scn-Level07"));
+        var ferried = false;
+        var last = script.Events.Max(e => e.Frame) + 10;
+        for (var frame = 1; frame <= last; frame++)
+        {
+            script.Apply(frame, Engine.Input.Input.Virtual);
+            core.Host.Step();
+            var lift = GameObject.Find("Level/Lift")?.GetComponent<GrellLiftPlatform>();
+            ferried |= lift is { moveRoutine: not null } && GrellEntityPlayer.singleton!.Transform.Position.Z < 10f;
+        }
+        Assert.True(ferried, "the lift did not carry the player");
+        Assert.Equal(0, GrellLevelManager.singleton!.livesLost);
+        Assert.True(GameObject.Find("Countdown HUD/Time")!.GetComponent<GrellCountdown>()!.timerSet);
+        Assert.True(GameObject.Find("Level/Clown Car")!.GetComponent<GrellEnemyClownCarBehavior>()!.clownsSpawned > 0);
     }
 }

@@ -13,16 +13,7 @@ public class MechanismTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    private static T Make<T>(Action<T>? setUp = null, Vector3 at = default) where T : Behaviour, new()
-    {
-        var go = new GameObject(typeof(T).Name);
-        go.Transform.Position = at;
-        go.SetActive(false);
-        var c = go.AddComponent<T>();
-        setUp?.Invoke(c);
-        go.SetActive(true);
-        return c;
-    }
+    private static T Make<T>(Action<T>? setUp = null) where T : Behaviour, new() => Configured.Make(setUp);
 
     private static GameObject Child(GameObject parent, string name, Vector3 at = default)
     {
