@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using VRX;
 using VRX.Entities.Constants;
 using VRX.Entities.Structs;
@@ -143,5 +144,44 @@ public class ClownVehicleTests : IDisposable
         clown.GameObject.SetActive(true);
         Assert.True(w.Fx.Host.StepUntil(() => !clown.GameObject.ActiveSelf, 600));
         Assert.Equal(GrellEnemyBehaviorBase.state.Special, clown.m_state);
+    }
+    [Fact]
+    public void A_classic_car_throws_its_clowns_in_order_once_each_and_copies_its_launcher_when_both_flights_overlap()
+    {
+        w.Player(new Vector3(3, 0, 0));
+        var bounds = new GameObject("Area");
+        bounds.Transform.Position = new Vector3(-10, 0, -10);
+        bounds.Transform.LocalScale = new Vector3(20, 1, 20);
+        var clowns = Enumerable.Range(0, 3).Select(i =>
+        {
+            var go = new GameObject("Clown " + i);
+            go.SetActive(false);
+            return go.AddComponent<GrellEntity>();
+        }).ToArray();
+        var launcher = new GameObject("Launcher");
+        launcher.SetActive(false);
+        launcher.AddComponent<ParticleSystem>();
+        GrellEnemyClownCarBehavior? car = null;
+        w.Enemy(Vector3.Zero, p =>
+        {
+            car = p.GameObject.AddComponent<GrellEnemyClownCarBehavior>();
+            car.user = p;
+            car.playerBounds = bounds.Transform;
+            car.clownsToSpawn = clowns;
+            car.launcherPool = new List<ParticleSystem?> { launcher.GetComponent<ParticleSystem>() };
+        });
+        var order = new List<int>();
+        var mostFlying = 0;
+        for (var i = 0; i < 600 && order.Count < 3; i++)
+        {
+            w.Step();
+            for (var k = 0; k < 3; k++) if (clowns[k].GameObject.ActiveSelf && !order.Contains(k)) order.Add(k);
+            mostFlying = Math.Max(mostFlying, car!.launcherPool.Count(l => l!.GameObject.ActiveSelf && l.IsPlaying));
+        }
+        Assert.Equal(new[] { 0, 1, 2 }, order);
+        Assert.Equal(2, mostFlying);
+        Assert.True(car!.launcherPool.Count >= 2);
+        w.Fx.Host.StepSeconds(3f);
+        Assert.Equal(3, car.clownsSpawned);
     }
 }

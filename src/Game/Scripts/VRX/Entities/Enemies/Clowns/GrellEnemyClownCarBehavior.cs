@@ -85,7 +85,7 @@ public class GrellEnemyClownCarBehavior : Behaviour
         if (p.Z < b.Z) { Log.Error("Off south side!"); return false; }
         if (p.X > b.X + s.X) { Log.Error("Off east side!"); return false; }
         if (p.Z > b.Z + s.Z) { Log.Error("Off north side!"); return false; }
-        // No player at all (its place is not a number) fails every test above only by luck; say so plainly.
+        // Without a player its place is not a number, which passes every comparison above; that is not inside.
         return !float.IsNaN(p.X);
     }
 
