@@ -112,4 +112,29 @@ public class EscortTests : IDisposable
         Assert.Equal(2f, guide.user!.Transform.Position.X, 2);
         Assert.Equal(0f, guide.user.movementSpeed);
     }
+
+    [Theory]
+    [InlineData(false, true)]  // latch off: the first emote shows at once
+    [InlineData(true, false)]  // latch on: none
+    [InlineData(null, false)]  // no latch at all: none, ever
+    public void The_idle_companion_faces_the_player_and_emotes_only_while_its_latch_is_off(bool? latchOn, bool emoted)
+    {
+        var tolvar = Spot(-3, 0);
+        var companion = new GameObject("Companion").AddComponent<GrellQuarrowBehavior>();
+        companion.sprite = companion.GameObject.AddComponent<Engine.Rendering.SpriteRenderer>();
+        companion.tolvar = tolvar;
+        companion.invert = false;
+        var emote = new GameObject("Emote");
+        emote.SetActive(false);
+        companion.emotes = [emote];
+        companion.emoteDelays = new Vector2(5, 5);
+        if (latchOn is { } on)
+        {
+            companion.latch = new GameObject("Latch");
+            companion.latch.SetActive(on);
+        }
+        w.Step(3);
+        Assert.True(companion.sprite.flipX); // the player is to its left
+        Assert.Equal(emoted, emote.ActiveSelf);
+    }
 }

@@ -108,4 +108,30 @@ public class MorvessaTests : IDisposable
         Assert.Equal(expectedX, point.X, 2);
         Assert.Equal(0f, point.Z, 2);
     }
+
+    [Fact]
+    public void She_waits_outside_a_safe_room_and_warps_back_into_the_chase_when_the_player_leaves()
+    {
+        var player = w.Player(new Vector3(4, 0, 0));
+        var link = Link(new Vector3(0, 0, -9), new Vector3(-8, 0, -8), new Vector3(6, 0, 3));
+        var her = Morvessa(Vector3.Zero, 1, m => m.teleportNodes = [link]);
+        var taunts = 0;
+        her.onPlayerSecretRoomTaunt.AddListener(() => taunts++);
+        w.Step(2);
+        Assert.True(her.user!.aggro);
+        her.user.playerHide(true);
+        w.Step(3);
+        Assert.Equal((1, true, GrellEnemyBehaviorBase.state.Special), (taunts, her.thinkYouAreSafe, her.user.m_state));
+        Assert.True(her.user.forceIntangible);
+        Assert.Equal(0f, her.user.user!.movementSpeed);
+
+        her.user.playerHide(false);
+        w.Step();
+        Assert.False(her.thinkYouAreSafe);
+        Assert.NotNull(her.teleport);
+        w.Fx.Host.StepSeconds(2.1f);
+        Assert.Equal(GrellEnemyBehaviorBase.state.Chase, her.user.m_state);
+        Assert.Equal(1, taunts);
+        Assert.Equal(player.Transform.Position, her.user.targetPoint);
+    }
 }

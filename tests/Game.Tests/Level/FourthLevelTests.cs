@@ -39,8 +39,8 @@ public sealed class FourthLevelTests : IDisposable
     {
         // The hunters are tested on their own; here they stay out of the way.
         foreach (var hunter in new[] { "Morvessa", "Duck 1", "Duck 2", "Gold Watcher", "Reaper", "Monkey Roam" }) Find(hunter).SetActive(false);
-        var guide = Find("Guide").GetComponent<GrellEntity>()!;
-        var escort = Find("Guide/Escort").GetComponent<GrellAIFollowController>()!;
+        var guide = Find("Guide Home/Guide").GetComponent<GrellEntity>()!;
+        var escort = Find("Guide Home/Guide/Escort").GetComponent<GrellAIFollowController>()!;
         var doors = new[] { Find("Hall Door/Door").GetComponent<GrellDoor>()!, Find("Wing Door/Door").GetComponent<GrellDoor>()! };
         var body = Player.entityTarget!;
         var opened = 0;
@@ -74,7 +74,7 @@ public sealed class FourthLevelTests : IDisposable
         Assert.True(Vector3.Distance(guide.Transform.Position, last) < 0.2f);
         // Past the route's end the guide idles, facing the player, and the player walks out.
         fx.Host.Step(2);
-        Assert.True(Find("Guide").GetComponent<GrellQuarrowBehavior>()!.Enabled);
+        Assert.True(Find("Guide Home/Guide").GetComponent<GrellQuarrowBehavior>()!.Enabled);
         body.MoveToPosition(Find("Guide Points/Point E").Transform.Position);
         Assert.True(fx.Host.StepUntil(() => !body.GameObject.ActiveSelf, 60)); // the exit takes the player to the results
     }
