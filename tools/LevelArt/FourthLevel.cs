@@ -1,6 +1,7 @@
 /// <summary>
 /// The fourth level's sheet: the classic hunters with mods (the duck and its frenzy look, with the four rising
-/// and sinking poses of each), and the level's props. Drawn from shapes, in the palette of the first sheet.
+/// and sinking poses of each), Morvessa with her warp and its warning, the gold watcher, the murder monkey, the
+/// reaper, the guide with its emotes, and the level's props. Drawn from shapes, in the palette of the first sheet.
 /// New sprites go at the end, so the cells of the older ones never move.
 /// </summary>
 internal static class FourthLevel
@@ -23,8 +24,28 @@ internal static class FourthLevel
             for (var f = 0; f < 3; f++) list.Add(($"{prefix}_deactivate_{f}", Submerged(Duck(body, shade, eye, 0, 0, false), 2 + f * 4, f), 0f));
         }
         list.Add(("tongue", Tongue(), 0.5f));
+        foreach (var (name, body, shade, eye, kinds) in Figures)
+            foreach (var kind in kinds)
+                for (var f = 0; f < 2; f++) list.Add(($"{name}_{kind}_{f}", Figure(name, body, shade, eye, kind, f), 0f));
+        for (var f = 0; f < 3; f++) list.Add(($"warp_{f}", Swirl(f), 0f));
+        for (var f = 0; f < 2; f++) list.Add(($"warning_{f}", Warning(f), 0.5f));
+        list.Add(("emote_heart", Parse(HeartRows), 0f));
+        list.Add(("emote_note", Parse(NoteRows), 0f));
+        list.Add(("emote_wave", Parse(WaveRows), 0f));
+        list.Add(("lantern", Lantern(), 0f));
+        list.Add(("switch_off", Switch(false), 0.5f));
+        list.Add(("switch_on", Switch(true), 0.5f));
         return list;
     }
+
+    private static readonly (string Name, char Body, char Shade, char Eye, string[] Kinds)[] Figures =
+    {
+        ("morvessa", 'm', 'M', 'r', new[] { "idle", "walk", "run", "wait", "stunned" }),
+        ("watcher", 'y', 'b', 'k', new[] { "idle", "run", "stunned" }),
+        ("monkey", 'B', 'b', 'r', new[] { "idle", "walk", "run", "stunned" }),
+        ("reaper", 'n', 'k', 'r', new[] { "idle", "walk", "run", "stunned" }),
+        ("guide", 'w', 's', 'k', new[] { "idle", "walk", "back" }),
+    };
 
     private static char[,] Blank(char c = '.')
     {
@@ -105,6 +126,135 @@ internal static class FourthLevel
         var p = Blank();
         for (var y = 2; y < 16; y++) { p[y, 7] = 'r'; p[y, 8] = 'R'; }
         for (var x = 6; x < 10; x++) { p[1, x] = 'r'; p[2, x] = 'r'; }
+        return p;
+    }
+
+    /// <summary>
+    /// A standing figure: head over a robe. Each kind adds its mark (Morvessa's hood, the watcher's single eye,
+    /// the monkey's ears and tail, the reaper's scythe, the guide's cap with a cross); walking and running swing
+    /// the hem, waiting folds the arms, stunned shows stars, "back" shows the figure from behind.
+    /// </summary>
+    private static char[,] Figure(string name, char body, char shade, char eye, string kind, int frame)
+    {
+        var p = Blank();
+        var lean = kind == "run" ? 1 : 0;
+        var moving = kind is "walk" or "run" or "back";
+        for (var y = 1; y < 16; y++)
+            for (var x = 0; x < 16; x++)
+            {
+                var cx = 8f + lean * (8 - y) * 0.12f;
+                var half = y < 6 ? MathF.Sqrt(MathF.Max(0, 6.25f - (y - 3.5f) * (y - 3.5f))) : 2.5f + (y - 6) * 0.35f;
+                if (MathF.Abs(x - cx) > half) continue;
+                if (y == 15 && moving && (x + frame) % 2 == 0) continue;
+                p[y, x] = x < cx - half + 1.5f ? shade : body;
+            }
+        var back = kind == "back";
+        if (!back) { p[3, 7 + lean] = eye; if (name != "watcher") p[3, 9 + lean] = eye; }
+        switch (name)
+        {
+            case "morvessa":
+                for (var y = 0; y < 7; y++) { p[y, 4] = 'M'; p[y, 12] = 'M'; }
+                for (var x = 5; x < 12; x++) p[0, x] = 'M';
+                break;
+            case "watcher":
+                p[3, 8 + lean] = 'w'; p[3, 7 + lean] = 'k'; p[3, 9 + lean] = 'w';
+                for (var x = 5; x < 11; x++) p[7, x] = 'b';
+                break;
+            case "monkey":
+                p[2, 4] = body; p[2, 12] = body; p[3, 4] = 'p'; p[3, 12] = 'p';
+                for (var y = 9; y < 14; y++) p[y, 14 - (y + frame) % 2] = shade;
+                break;
+            case "reaper":
+                for (var y = 1; y < 15; y++) p[y, 13] = 'b';
+                for (var x = 9; x < 14; x++) p[1, x] = 's';
+                p[2, 9] = 's';
+                break;
+            case "guide":
+                for (var x = 6; x < 11; x++) p[1, x] = 'w';
+                p[0, 8] = 'r'; p[1, 8] = 'r';
+                if (!back) { p[9, 8] = 'r'; p[8, 8] = 'r'; p[10, 8] = 'r'; p[9, 7] = 'r'; p[9, 9] = 'r'; }
+                else for (var y = 6; y < 14; y++) p[y, 8] = 's';
+                break;
+        }
+        if (kind == "wait") for (var x = 5; x < 12; x++) p[8 + (x + frame) % 2, x] = shade;
+        if (kind == "stunned") { p[0, 4 + frame * 6] = 'y'; p[1, 11 - frame * 6] = 'y'; p[3, 7] = 'y'; p[3, 9] = 'y'; }
+        return p;
+    }
+
+    /// <summary>The warp: a violet swirl closing in on itself.</summary>
+    private static char[,] Swirl(int frame)
+    {
+        var p = Blank();
+        for (var i = 0; i < 40; i++)
+        {
+            var a = i * 0.45f + frame * 1.2f;
+            var r = 7f - i * 0.15f - frame * 1.5f;
+            if (r <= 0) continue;
+            var x = (int)MathF.Round(8 + MathF.Cos(a) * r);
+            var y = (int)MathF.Round(9 + MathF.Sin(a) * r * 0.8f);
+            if (x is >= 0 and < 16 && y is >= 0 and < 16) p[y, x] = i % 3 == 0 ? 'w' : 'm';
+        }
+        return p;
+    }
+
+    /// <summary>The early warning on the floor where she will appear: a pulsing red ring.</summary>
+    private static char[,] Warning(int frame)
+    {
+        var p = Blank();
+        var r = 6f - frame;
+        for (var y = 0; y < 16; y++)
+            for (var x = 0; x < 16; x++)
+            {
+                var d = MathF.Sqrt((x - 7.5f) * (x - 7.5f) + (y - 7.5f) * (y - 7.5f));
+                if (MathF.Abs(d - r) < 0.8f) p[y, x] = 'r';
+                else if (d < 1.5f) p[y, x] = 'R';
+            }
+        return p;
+    }
+
+    private static char[,] Lantern()
+    {
+        var p = Blank();
+        for (var y = 6; y < 11; y++) for (var x = 6; x < 10; x++) p[y, x] = (x + y) % 2 == 0 ? 'y' : 'w';
+        for (var x = 6; x < 10; x++) { p[5, x] = 'k'; p[11, x] = 'k'; }
+        p[4, 7] = 'k'; p[4, 8] = 'k';
+        return p;
+    }
+
+    private static char[,] Switch(bool on)
+    {
+        var p = Blank();
+        for (var y = 10; y < 14; y++) for (var x = 4; x < 12; x++) p[y, x] = y == 10 ? 's' : 'g';
+        for (var i = 0; i < 6; i++) p[9 - i, on ? 8 + i / 2 : 8 - i / 2] = 'b';
+        p[3, on ? 11 : 5] = on ? 'y' : 'r';
+        return p;
+    }
+
+    private static readonly string[] HeartRows =
+    {
+        "................", "................", "................", "...rr....rr.....", "..rrrr..rrrr....", "..rrrrrrrrrr....",
+        "..rrrrrrrrrr....", "...rrrrrrrr.....", "....rrrrrr......", ".....rrrr.......", "......rr........", "................",
+        "................", "................", "................", "................",
+    };
+
+    private static readonly string[] NoteRows =
+    {
+        "................", "................", ".......kkkkk....", ".......k...k....", ".......k...k....", ".......k...k....",
+        ".......k...k....", ".......k...k....", ".....kkk.kkk....", "....kkkkkkkk....", ".....kk..kk.....", "................",
+        "................", "................", "................", "................",
+    };
+
+    private static readonly string[] WaveRows =
+    {
+        "................", "................", "..w.............", "...w..w.........", "..w..w..w.......", ".....w..w.......",
+        "........w.......", "................", "................", "................", "................", "................",
+        "................", "................", "................", "................",
+    };
+
+    private static char[,] Parse(string[] rows)
+    {
+        var p = Blank();
+        for (var y = 0; y < 16; y++) for (var x = 0; x < 16; x++) p[y, x] = rows[y][x];
         return p;
     }
 }

@@ -112,7 +112,29 @@ public sealed class InputTests : EngineTest
         Assert.Equal(VirtualInput.DefaultPadName, EngineInput.Gamepads.Single().Name);
     }
 
+    [Fact]
+    public void An_input_script_moves_the_pointer_and_presses_mouse_buttons()
+    {
+        var script = InputScript.Parse("""
+            1 mouse 640 360.5
+            2 mouse/right down
+            3 mouse/right up
+            3 mouse 10 20
+            """);
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 3; frame++)
+        {
+            script.Apply(frame, EngineInput.Virtual);
+            host.Step();
+            seen.Add($"{EngineInput.MousePosition.X},{EngineInput.MousePosition.Y}/{EngineInput.GetMouseButton(MouseButton.Right)}");
+        }
+        Assert.Equal(new[] { "640,360.5/False", "640,360.5/True", "10,20/False" }, seen);
+    }
+
     [Theory]
+    [InlineData("1 mouse 10", 1)]
+    [InlineData("1 mouse x 10", 1)]
+    [InlineData("1 mouse/left", 1)]
     [InlineData("1 Space", 1)]
     [InlineData("0 Space down", 1)]
     [InlineData("# ok\n5 NoSuchKey down", 2)]
