@@ -170,7 +170,8 @@ internal sealed class SpriteRendererPass
             {
                 var scale = t.LossyScale;
                 var sprite = s.sprite!;
-                var reach = MathF.Max(sprite.Size.X * MathF.Abs(scale.X), sprite.Size.Y * MathF.Abs(scale.Y)); // generous bound: any pivot, any rotation
+                var local = s.LocalSize;
+                var reach = MathF.Max(local.X * MathF.Abs(scale.X), local.Y * MathF.Abs(scale.Y)); // generous bound: any pivot, any rotation
                 if (p.X + reach < -halfW || p.X - reach > halfW || p.Y + reach < -halfH || p.Y - reach > halfH) continue;
                 if (!Add(new Item(r, null, p, Step.Draw), r.SortingLayerIndex, r.sortingOrder)) break;
                 Prepare(s, p, t.Rotation, scale, ref draws[count - 1]);
@@ -275,6 +276,7 @@ internal sealed class SpriteRendererPass
     {
         var sprite = r.sprite!;
         var rect = ToXRect(sprite.Rect);
+        if (r.drawMode == SpriteDrawMode.Tiled) TiledSprites.Fit(r, ref rect, ref scale);
         var texture = assets.Get(sprite.Texture);
         var material = r.MaterialForDrawing();
         if (material is not null)
