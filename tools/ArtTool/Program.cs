@@ -55,6 +55,7 @@ mist.Save(outDir, "mist");
 TitleArt.Write(outDir);
 SunkenVaultArt.Write(outDir);
 SunkenVaultPickupArt.Write(outDir);
+SunkenVaultUiArt.Write(outDir);
 KartArt.Write(outDir);
 GloomWarrenArt.Write(outDir);
 WreckArt.Write(outDir);

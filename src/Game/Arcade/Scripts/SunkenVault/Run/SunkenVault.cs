@@ -195,7 +195,6 @@ public partial class SunkenVault : FSM<SunkenVault.States>
     {
         yield return new WaitSeconds(1f);
         EventBus.Raise(new GameEvent_LevelStarts());
-        SV_MusicManager.instance?.PlayMusic(SV_MusicManager.Theme.game);
         if (inGameView.Alive()) inGameView!.Show(null);
         while (currentState == States.InGame)
         {
