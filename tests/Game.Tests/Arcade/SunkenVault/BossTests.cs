@@ -6,12 +6,12 @@ using Engine.Physics2D;
 
 namespace Game.Tests.Arcade.SunkenVault;
 
-/// <summary>Bosses set up as the generator sets them up, on a map round the player.</summary>
-public class BossTests : SurvivalFixture
+/// <summary>Enemies set up as the generator sets them up, on a map round the player.</summary>
+public abstract class VaultArenaFixture : SurvivalFixture
 {
-    private readonly SV_TilemapChunking map;
+    protected readonly SV_TilemapChunking map;
 
-    public BossTests()
+    protected VaultArenaFixture()
     {
         SV_TilemapChunking.currentTheme = 0;
         map = Make<SV_TilemapChunking>("Map");
@@ -24,12 +24,13 @@ public class BossTests : SurvivalFixture
         map.UpdateMap(player);
     }
 
-    private SV_Enemy Spawn(string id, Vector3 at)
+    /// <summary>An enemy of the kind at an offset from the player, with a solid body circle.</summary>
+    protected SV_Enemy Spawn(string id, Vector3 at, bool solid = false)
     {
         var go = new GameObject(id) { Tag = "Enemy" };
         go.Transform.Position = player.Transform.Position + at;
         go.AddComponent<Rigidbody2D>().gravityScale = 0;
-        go.AddComponent<CircleCollider2D>().isTrigger = true;
+        go.AddComponent<CircleCollider2D>().isTrigger = !solid;
         go.AddComponent<SV_Movement>();
         var enemy = go.AddComponent<SV_Enemy>();
         enemy._movement = go.GetComponent<SV_Movement>();
@@ -37,7 +38,10 @@ public class BossTests : SurvivalFixture
         enemy.Setup(new SV_CreatureSO { id = id }, player, map);
         return enemy;
     }
+}
 
+public class BossTests : VaultArenaFixture
+{
     private void Place(Vector3 offsetFromBoss, SV_Enemy boss) => player.Transform.Position = boss.Transform.Position + offsetFromBoss;
 
     [Theory]
