@@ -38,7 +38,7 @@ internal static class SunkenVaultPickupArt
         cells.Add(("shadow", Shadow, 0.5f));
         cells.Add(("card", Card, 0.5f));
 
-        CellSheet.Write(outDir, "sunken-vault-pickups", cells);
+        CellSheets.Write(outDir, "sunken-vault-pickups", cells, Cell);
     }
 
     // A small figure; the second frame swaps which leg is forward.

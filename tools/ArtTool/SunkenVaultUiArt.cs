@@ -5,8 +5,7 @@ namespace ArtTool;
 /// <summary>
 /// The survival shooter's interface and boss sheet "sunken-vault-ui": one icon per weapon and item for the
 /// HUD's slots and the reward cards (a symbol on a tinted tile), the crown of the character cards, the life
-/// shard, the title's "escaped" and "dead" plates, and the bosses' eye, beam, fire and laser bullets and
-/// dust. 16-pixel cells.
+/// shard, the dungeon master's eye and a charging boss's dust. 16-pixel cells.
 /// </summary>
 internal static class SunkenVaultUiArt
 {
@@ -40,13 +39,10 @@ internal static class SunkenVaultUiArt
         cells.Add(("crown", Crown, 0.5f));
         cells.Add(("life_shard", (x, y) => Symbol("gem", x, y) ? ((x + y) % 5 == 0 ? 0xffffffffu : 0xf2b8e0ffu) : Edge("gem", x, y) ? Outline : Clear, 0.5f));
         cells.Add(("eye", Eye, 0.5f));
-        cells.Add(("beam", (x, y) => y >= 6 && y <= 9 ? (y is 7 or 8 ? 0xffffffffu : 0xff6a6affu) : Clear, 0.5f));
-        cells.Add(("fire_bullet", (x, y) => Ball(x, y, 5f, 0xf7d86bff, 0xe5503aff), 0.5f));
-        cells.Add(("laser_bullet", (x, y) => MathF.Abs(x - 7.5f) <= 1.6f && y >= 2 && y <= 13 ? (MathF.Abs(x - 7.5f) < 0.6f ? 0xffffffffu : 0x6af0ffffu) : Clear, 0.5f));
         cells.Add(("dust", (x, y) => Ball(x, y, 6f, 0xd8d0c0c0, 0xa89a88a0), 0.5f));
         cells.Add(("slot", (x, y) => x == 0 || y == 0 || x == 15 || y == 15 ? 0x6c6f93ffu : 0x151826c0u, 0.5f));
 
-        CellSheet.Write(outDir, "sunken-vault-ui", cells);
+        CellSheets.Write(outDir, "sunken-vault-ui", cells, Cell);
     }
 
     // A dark tile with the symbol in its colour and a black edge round the symbol.

@@ -11,8 +11,8 @@ namespace Arcade.SunkenVault;
 /// </summary>
 public class SV_Grell : SV_RangedBoss
 {
-    public const string EyeTemplate = "templates/sunken-vault/bosses/SV_EnemyWeapon_GrellsEye";
-    public const string BeamTemplate = "templates/sunken-vault/bosses/SV_EnemyBullet_GrellsEye";
+    public const string EyeTemplate = "templates/sunken-vault/hostile/SV_EnemyWeapon_GrellsEye";
+    public const string BeamTemplate = "templates/sunken-vault/hostile/SV_EnemyBullet_GrellsEye";
     public const float MarkRadius = 2f, BeamFadeSeconds = 1f;
 
     [NonSerialized] public GameObject? grellEye;

@@ -8,7 +8,7 @@ namespace Arcade.SunkenVault;
 /// </summary>
 public class SV_JoyKill : SV_ShootingBoss
 {
-    public const string BulletTemplate = "templates/sunken-vault/bosses/SV_Bullet_Laser";
+    public const string BulletTemplate = "templates/sunken-vault/hostile/SV_Bullet_Laser";
 
     public override float MeleeReach => 3f;
     protected override GameEvent_SVSFX.sfx ShotSound => GameEvent_SVSFX.sfx.joykillShoots;

@@ -9,7 +9,7 @@ namespace Arcade.SunkenVault;
 /// </summary>
 public class SV_PhantomGrell : SV_ShootingBoss
 {
-    public const string BulletTemplate = "templates/sunken-vault/bosses/SV_Bullet_PhantomGrellFire";
+    public const string BulletTemplate = "templates/sunken-vault/hostile/SV_Bullet_PhantomGrellFire";
     public int BULLETS = 3;
 
     public override float MeleeReach => 6f;

@@ -6,7 +6,7 @@ namespace Arcade.SunkenVault;
 /// <summary>Marks an enemy that carries a chest: it drops the chest instead of a shard, and its body pulses.</summary>
 public class SV_ChestBoss : Behaviour
 {
-    public const string Pulsing = "_IsPulsing";
+    public const string Pulsing = MaterialLooks.IsPulsing;
 
     [NonSerialized] public Material? material;
 

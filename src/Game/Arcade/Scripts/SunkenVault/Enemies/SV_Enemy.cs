@@ -16,7 +16,7 @@ public partial class SV_Enemy : SV_Mob
 {
     public enum state { Chase = 0, Attack = 1, Stun = 2, Dead = 3 }
 
-    public const string IsHit = "_IsHit", IsDead = "_IsDead", Fade = "_Fade";
+    public const string IsHit = MaterialLooks.IsHit, IsDead = MaterialLooks.IsDead, Fade = MaterialLooks.Fade;
     /// <summary>Closer than this (in table units) the enemy heads straight at the player, beyond it along the flow field.</summary>
     public const float FlowFieldFrom = 15f;
     /// <summary>Farther than this (in table units) the enemy leaves play.</summary>
@@ -54,6 +54,17 @@ public partial class SV_Enemy : SV_Mob
     public bool isHit => _fxTimer > 0 && currentHealth > 0;
     public string GetEnemyKind() => _enemyData?.Kind ?? "";
     public state currentState => fsm?.currentState ?? state.Chase;
+
+    // A creature carries two circles: the solid one that meets walls and the trigger that bullets meet.
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        foreach (var c in GameObject.GetComponents<CircleCollider2D>())
+        {
+            if (c.isTrigger) _bulletCollider ??= c;
+            else _worldCollider ??= c;
+        }
+    }
 
     public override void OnEnable()
     {
@@ -107,7 +118,8 @@ public partial class SV_Enemy : SV_Mob
         if (_blobShadow.Alive() && _spriteRenderer?.sprite is { } body)
         {
             var p = _blobShadow!.Transform.LocalPosition;
-            _blobShadow.Transform.LocalPosition = p with { Y = -0.5f * body.Size.Y };
+            // At the body's bottom edge, whatever the sprite's pivot.
+            _blobShadow.Transform.LocalPosition = p with { Y = -body.Pivot.Y * body.Size.Y };
         }
         _enemyData = SV_DataManager.Instance?.GetEnemy(_creatureSO.id);
         if (_enemyData is null) throw new InvalidOperationException($"SunkenVault: creature \"{_creatureSO.id}\" is not in the Enemies table.");

@@ -44,13 +44,20 @@ public class MainMenuView : Behaviour, IInitView, IOpenView, IExecuteView
 
     public override void OnUpdate()
     {
-        if (pressToPlay.Alive()) pressToPlay!.SetActive(MathF.Sin(10f * (Time.RealTime - sceneStart)) > 0f);
+        if (pressToPlay.Alive()) Blink(MathF.Sin(10f * (Time.RealTime - sceneStart)) > 0f);
         if (!Executing) return;
         if (view!.CheckPauseInput()) gameIsPaused = true;
         if (gameIsPaused) return;
         // Cancel is a primary button too, but on the title it means leave, never play.
         if (ArcadeHost.Pressed(EButtonAction.CancelButton)) onBack.Invoke();
         else if (!ArcadeHost.Held(EButtonAction.CancelButton) && ArcadeHost.AnyPrimaryButton()) isAnyKeyDown = true;
+    }
+
+    // The prompt's label is switched rather than its object, so its text is not looked up again at every blink.
+    private void Blink(bool shown)
+    {
+        if (pressToPlay!.GetComponent<Label>() is { } label) label.Enabled = shown;
+        else pressToPlay.SetActive(shown);
     }
 
     private void OnSetPause(GameEvent_SetPause e)

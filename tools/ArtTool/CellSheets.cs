@@ -2,10 +2,10 @@ using ArtTools;
 
 namespace ArtTool;
 
-/// <summary>Lays square cells out on a sheet row by row and names each one with its pivot.</summary>
-internal static class CellSheet
+/// <summary>A sheet of equal square cells, each drawn by a pixel function and named with its pivot, in rows of <c>columns</c>.</summary>
+internal static class CellSheets
 {
-    public static void Write(string outDir, string name, IReadOnlyList<(string Name, Func<int, int, uint> Pixel, float PivotY)> cells, int cell = 16, int columns = 8)
+    public static void Write(string outDir, string name, IReadOnlyList<(string Name, Func<int, int, uint> Pixel, float PivotY)> cells, int cell, int columns = 8)
     {
         var rows = (cells.Count + columns - 1) / columns;
         var sheet = new SpriteSheetWriter(columns * cell, rows * cell);
