@@ -141,13 +141,9 @@ public class SV_FXManager : Behaviour
         damagePool.Get().Setup(magic, position, MagicColor, critical);
     }
 
-    // Both parts of a hit show, a part of 0 too, over enemies and over the player alike.
     private void OnDamageDealt(GameEvent_DamageDealt e)
     {
-        if (damagePool is null || damageTemplate is null || !e.target.Alive()) return;
-        var at = e.target.Transform.Position;
-        damagePool.Get().Setup(e.meleeDamage, at, Color.White, e.critical);
-        damagePool.Get().Setup(e.magicDamage, at, MagicColor, e.critical);
+        if (e.target.Alive()) ShowDamage(e.meleeDamage, e.magicDamage, e.target.Transform.Position, e.critical);
     }
 
     private void OnScore(GameEvent_Score e)
