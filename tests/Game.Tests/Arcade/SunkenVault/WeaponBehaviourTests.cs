@@ -1,121 +1,126 @@
 using System.Numerics;
+using Arcade;
 using Arcade.SunkenVault;
 using Engine;
 using Engine.Physics2D;
 
 namespace Game.Tests.Arcade.SunkenVault;
 
-public class WeaponBehaviourTests : VaultArenaFixture
+public class WeaponBehaviourTests : KillLoopFixture
 {
-    [Theory]
-    [InlineData(3, 0f, 0.5f)]
-    [InlineData(2, 0.325f, 0.36667f)]
-    [InlineData(1, 0.65f, 0.23333f)]
-    public void Three_daggers_stack_upwards_and_leave_from_the_top(int index, float y, float delay)
+    /// <summary>The bullet template with a behaviour of the kind and a circle of the radius.</summary>
+    private static SV_Bullet With<T>(SV_Bullet template, float radius) where T : Behaviour, new()
     {
-        Assert.Equal(y, SV_ShardDagger.StackY(0.65f, 3, index), 4);
-        Assert.Equal(delay, SV_ShardDagger.ThrowDelay(1f, 3, index), 4);
+        template.GetComponent<CircleCollider2D>()!.radius = radius;
+        template.GameObject.AddComponent<T>();
+        return template;
     }
 
-    private static GameObject BulletTemplate<T>(int staleMelee) where T : Component, new()
+    private SV_Bullet FireOne(string id, SV_Bullet template, float aoe = 0f)
     {
-        var go = new GameObject(typeof(T).Name);
-        go.SetActive(false);
-        go.AddComponent<SV_Bullet>().TTS = 0.5f;
-        var contact = go.AddComponent<SV_DamageOnContact>();
-        // What a bullet's earlier shot would leave in it: never what the beam deals.
-        contact.meleeDamage = contact.magicDamage = staleMelee;
-        go.AddComponent<T>();
-        return go;
-    }
-
-    private SV_Weapon Weapon(GameObject bulletTemplate, string id, Transform? parent = null)
-    {
-        var go = new GameObject(id);
-        go.Transform.SetParent(parent ?? player.Transform, false);
-        var weapon = go.AddComponent<SV_Weapon>();
-        weapon.bulletTemplate = bulletTemplate.GetComponent<SV_Bullet>();
-        weapon.Setup(id, player);
-        weapon.frequency = 1000;
-        return weapon;
-    }
-
-    [Fact]
-    public void A_beam_deals_this_shots_damage_at_once()
-    {
-        var knight = Spawn("SunkenKnight", new Vector3(6, 0, 0), solid: true);
-        var weapon = Weapon(BulletTemplate<SV_Laser>(500), "GrellsEye");
-        host.Step();
-        var before = knight.currentHealth;
+        var weapon = Weapon(id, template);
+        weapon.bulletMods["AOE"] = aoe;
         weapon.Fire();
-        host.Step();
-        var (melee, magic) = SV_Enemy.DamageTaken(weapon.meleeDamage + player.melee, weapon.magicDamage + player.magic, false,
-            knight.armor, knight.magicArmor, knight.damageReduction);
-        Assert.Equal(before - melee - magic, knight.currentHealth);
+        return Runtime.FindAll<SV_Bullet>().Single(b => b.owner == weapon);
     }
 
     [Fact]
-    public void Every_beam_of_a_volley_hands_the_circling_eye_back_to_the_player()
+    public void A_decoy_draws_what_it_touches_and_lets_all_of_them_go_when_it_ends()
     {
-        Spawn("SunkenKnight", new Vector3(6, 0, 0), solid: true);
-        var weapon = Weapon(BulletTemplate<SV_UltimateLaser>(1), "UltimateGrellsEye");
-        var orbit = weapon.GameObject.AddComponent<SV_OrbitOwner>();
-        weapon.amount = 2;
+        var first = FireOne("Decoy", With<SV_Decoy>(BulletTemplate(tts: 1), 2f), aoe: 0.5f);
+        Assert.Equal(4f, first.GetComponent<CircleCollider2D>()!.radius);
+        var second = FireOne("Decoy", With<SV_Decoy>(BulletTemplate(tts: 5), 2f));
+        var rat = Creature("DrownedRat", new Vector3(80, 64, 0));
+        var hurt = rat.GetComponents<CircleCollider2D>().Single(c => c.isTrigger);
+        first.GetComponent<SV_Decoy>()!.OnTriggerEnter2D(hurt);
+        second.GetComponent<SV_Decoy>()!.OnTriggerEnter2D(hurt);
+        Assert.Same(first.Transform, rat.overrideTarget); // the first decoy keeps it
+        second.SoftDestroy();
+        Assert.Null(rat.overrideTarget); // the second lets it go all the same
+        Assert.NotNull(first.GetComponent<SV_BulletSpriteUpdate>());
+    }
+
+    [Fact]
+    public void A_fireball_burns_five_times_its_circle_and_more_with_the_area_bonus()
+    {
+        var template = With<SV_Inferno>(BulletTemplate(tts: 3), 0.6f);
+        var ball = FireOne("Inferno", template, aoe: 0.2f);
         host.Step();
+        Assert.Equal(0.6f * 5.2f, ball.GetComponent<CircleCollider2D>()!.radius, 4);
+        Assert.False(ball.GetComponent<CircleCollider2D>()!.Enabled);
+        Assert.True(host.StepUntil(() => ball.GetComponent<CircleCollider2D>()!.Enabled, 90));
+    }
+
+    [Fact]
+    public void A_mine_hops_from_the_player_to_its_spot_and_lands_on_the_players_line()
+    {
+        var start = Vector3.Zero;
+        var target = new Vector3(4, 3, 0);
+        Assert.Equal(new Vector3(2, 6.5f, 0), SV_Landmine.ArcPoint(start, target, 0.5f));
+        Assert.Equal(new Vector3(4, 0, 0), SV_Landmine.ArcPoint(start, target, 1f));
+    }
+
+    [Fact]
+    public void A_full_shock_wave_kills_the_plain_creatures_with_loot_and_spares_the_big_ones_and_the_players_items()
+    {
+        var at = player.Transform.Position;
+        var plain = Creature("DrownedRat", at + new Vector3(10, 0, 0));
+        var boss = Creature("ChefMonkey", at + new Vector3(-10, 0, 0));
+        var unique = Creature("TriggerTeddy", at + new Vector3(0, 10, 0));
+        var carrier = Creature("BoneCrab", at + new Vector3(0, -10, 0));
+        SV_EnemyGenerator.MakeChestCarrier(carrier);
+        var far = Creature("LanternWisp", at + new Vector3(31, 0, 0));
+        Take("LuckBoost");
+        var loot = new List<bool>();
+        EventBus.AddListener<GameEvent_EnemyKilled>(e => loot.Add(e.dropLoot));
+        host.Step();
+
+        var template = BulletTemplate(tts: 1.5f, destroyOnContact: false);
+        template.GameObject.AddComponent<SV_PrimalFear>();
+        var weapon = Weapon("PrimalFear", template);
+        weapon.upgrades = new WeaponUpgrades { levels = Enumerable.Repeat("AOE,0", 6).ToList() };
+        for (var i = 0; i < 5; i++) weapon.LevelUp();
         weapon.Fire();
-        host.Step();
-        Assert.Null(orbit.Transform.Parent);
-        Assert.False(orbit.move);
-        host.StepSeconds(1f);
-        Assert.Equal(player.Transform, orbit.Transform.Parent);
-        Assert.True(orbit.move);
+
+        Assert.Equal(SV_Enemy.state.Dead, plain.currentState);
+        Assert.All(new[] { boss, unique, carrier, far }, e => Assert.NotEqual(SV_Enemy.state.Dead, e.currentState));
+        host.Step(2);
+        Assert.Equal(new[] { true }, loot);
+        Assert.True(player.items["LuckBoost"].Alive());
+        Assert.Equal(new[] { 0, 0, 10, 30, 50, 75, 100 }, Enumerable.Range(0, 7).Select(SV_PrimalFear.LootChance));
     }
 
     [Fact]
-    public void A_beam_with_nobody_in_reach_leaves_the_eye_circling()
+    public void A_swing_falls_from_above_the_player_to_its_end_on_the_facing_side()
     {
-        var weapon = Weapon(BulletTemplate<SV_UltimateLaser>(1), "UltimateGrellsEye");
-        var orbit = weapon.GameObject.AddComponent<SV_OrbitOwner>();
-        host.Step();
-        weapon.Fire();
-        host.Step();
-        Assert.Equal((player.Transform, true), (orbit.Transform.Parent, orbit.move));
+        var top = SV_Whip.SwingOffset(5, -90, 0);
+        Assert.Equal((0f, 3.25f), (MathF.Round(top.X, 4), MathF.Round(top.Y, 4)));
+        var end = SV_Whip.SwingOffset(5, -90, 1);
+        Assert.Equal(5f, end.X, 4);
+        Assert.Equal(-1.75f, end.Y, 4);
+        Assert.Equal(-5f, SV_Whip.SwingOffset(5, 90, 1).X, 4);
+
+        var template = With<SV_Whip>(BulletTemplate(tts: 0.5f, destroyOnContact: false), 1f);
+        var strike = FireOne("ClownHammer", template);
+        var hits = new List<Vector3>();
+        EventBus.AddListener<GameEvent_SVVFX>(e => hits.Add(e.position));
+        host.StepSeconds(0.5f);
+        var offset = hits.Single() - player.Transform.Position;
+        Assert.Equal(5f, offset.X, 3);
+        Assert.Equal(-1.75f, offset.Y, 3);
+        Assert.True(strike.GetComponent<CircleCollider2D>()!.Enabled);
     }
 
     [Fact]
-    public void The_portal_throws_ordinary_and_unique_enemies_but_not_carriers_or_bosses()
+    public void The_pill_stuns_every_creature_and_holds_the_spawns_for_its_life()
     {
-        Collider2D Body(SV_Enemy e) => e.GameObject.GetComponent<Collider2D>()!;
-        var rat = Spawn("DrownedRat", new Vector3(50, 0, 0));
-        var teddy = Spawn("TriggerTeddy", new Vector3(50, 10, 0));
-        var grell = Spawn("Grell", new Vector3(50, 20, 0));
-        var carrier = Spawn("BoneCrab", new Vector3(50, 30, 0));
-        carrier.GameObject.AddComponent<SV_ChestBoss>();
-        Assert.True(SV_PortalWeapon.Throws(Body(rat)));
-        Assert.True(SV_PortalWeapon.Throws(Body(teddy)));
-        Assert.False(SV_PortalWeapon.Throws(Body(grell)));
-        Assert.False(SV_PortalWeapon.Throws(Body(carrier)));
-        Assert.False(SV_PortalWeapon.Throws(player.GameObject.GetComponent<Collider2D>()!));
-    }
-
-    [Fact]
-    public void A_portal_bullet_cut_short_frees_its_enemy_and_takes_the_next()
-    {
-        var rat = Spawn("DrownedRat", new Vector3(50, 0, 0));
-        var crab = Spawn("BoneCrab", new Vector3(50, 10, 0));
-        var go = new GameObject("PortalBullet");
-        var portal = go.AddComponent<SV_PortalBullet>();
-        portal.SetTarget(rat.GameObject.GetComponent<Collider2D>()!);
-        Assert.True(portal.isBusy);
-        Assert.False(rat.GameObject.GetComponent<Collider2D>()!.Enabled);
-
-        go.SetActive(false); // its lifetime ended mid-throw
-        Assert.True(rat.GameObject.GetComponent<Collider2D>()!.Enabled);
-        go.SetActive(true);
-        portal.SetTarget(crab.GameObject.GetComponent<Collider2D>()!);
-        Assert.Equal(crab.GameObject.GetComponent<Collider2D>(), portal.target);
-        host.StepSeconds(1.2f);
-        Assert.Equal(30f, crab.Transform.Position.Length(), 1);
-        Assert.False(portal.isBusy);
+        var rat = Creature("DrownedRat", new Vector3(80, 64, 0));
+        var template = BulletTemplate(tts: 1f, destroyOnContact: false);
+        template.GameObject.AddComponent<SV_NursePill>();
+        FireOne("ReaperNursePill", template);
+        host.Step(2);
+        Assert.Equal(SV_Enemy.state.Stun, rat.currentState);
+        host.StepSeconds(1.1f);
+        Assert.Equal(SV_Enemy.state.Chase, rat.currentState);
     }
 }

@@ -21,7 +21,7 @@ public partial class SV_Enemy
             var distance = DistanceToPlayer;
             if (distance < attackRange) fsm!.ChangeState(state.Attack, null);
             var chunk = _tilemapChunking?.WorldToChunk(Transform.Position);
-            if (distance > RemovalDistance * worldScale || chunk is null)
+            if (distance > RemovalDistance || chunk is null)
             {
                 LeavePlay();
                 yield break;

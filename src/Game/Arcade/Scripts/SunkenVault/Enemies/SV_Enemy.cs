@@ -17,9 +17,9 @@ public partial class SV_Enemy : SV_Mob
     public enum state { Chase = 0, Attack = 1, Stun = 2, Dead = 3 }
 
     public const string IsHit = MaterialLooks.IsHit, IsDead = MaterialLooks.IsDead, Fade = MaterialLooks.Fade;
-    /// <summary>Closer than this (in table units) the enemy heads straight at the player, beyond it along the flow field.</summary>
+    /// <summary>Closer than this the enemy heads straight at the player, beyond it along the flow field (round the walls).</summary>
     public const float FlowFieldFrom = 15f;
-    /// <summary>Farther than this (in table units) the enemy leaves play.</summary>
+    /// <summary>Farther than this from the player the enemy leaves play.</summary>
     public const float RemovalDistance = 100f;
     public const float LungeSeconds = 0.5f, HitFlashSeconds = 0.1f;
 
@@ -31,7 +31,7 @@ public partial class SV_Enemy : SV_Mob
     [NonSerialized] public SV_Player? _target;
     [NonSerialized] public SV_TilemapChunking? _tilemapChunking;
     public CircleCollider2D? _bulletCollider, _worldCollider;
-    /// <summary>World units per unit of the tables' distances and speeds (the vault is drawn at four units a tile).</summary>
+    /// <summary>World units per unit of the table's speeds (the vault is drawn at four units a tile, as for the player).</summary>
     public float worldScale = 1f;
     [NonSerialized] public FSMObject<state>? fsm;
     [NonSerialized] public float _fxTimer;
@@ -194,7 +194,7 @@ public partial class SV_Enemy : SV_Mob
         var distance = to.Length();
         var toTargetFreely = distance < 1e-5f ? Vector3.Zero : to / distance;
         UpdateSpriteOrientation(toTargetFreely);
-        if (distance < FlowFieldFrom * worldScale || chunk is null) return toTargetFreely;
+        if (distance < FlowFieldFrom || chunk is null) return toTargetFreely;
         var (x, y) = chunk.CellOf(here - Vector3.UnitY);
         if (x is < 0 or >= SV_TilemapChunk.Size || y is < 0 or >= SV_TilemapChunk.Size) return toTargetFreely;
         var flow = chunk.distanceMap[x, y];

@@ -3,7 +3,10 @@ using Engine;
 
 namespace Arcade.SunkenVault;
 
-/// <summary>A developer's spawner: each frame a key goes down it drops one more creature 10 units from the origin.</summary>
+/// <summary>
+/// A developer's spawner (with --dev only): each frame a key goes down it drops one more creature 10 units
+/// from the origin, to see how many the vault draws.
+/// </summary>
 public class CreaturesTest : Behaviour
 {
     public GameObject? creature;
@@ -11,7 +14,7 @@ public class CreaturesTest : Behaviour
 
     public override void OnUpdate()
     {
-        if (!Engine.Input.Input.AnyKeyDown || creature is null) return;
+        if (!Application.DeveloperMode || !Engine.Input.Input.AnyKeyDown || creature is null) return;
         var d = SV_Weapon.RandomDirection();
         EngineObject.Instantiate(creature, d * 10f, Quaternion.Identity);
         amount += 1;

@@ -90,7 +90,8 @@ public partial class SV_Weapon
     {
         if ((projectileCount == amount || lastEnemyPosition.LengthSquared() < 0.0000000001f) && TryGetRandomEnemy(HellfireRange, out var enemy))
             lastEnemyPosition = enemy.Transform.Position;
-        var to = lastEnemyPosition - here;
+        // Nothing found yet is no aim at all (not the world's origin): the shots stay where they start.
+        var to = lastEnemyPosition.LengthSquared() < 0.0000000001f ? Vector3.Zero : lastEnemyPosition - here;
         var d = to.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(to);
         var degrees = amount * 5f * Mathf.Clamp01(projectileCount / (float)amount) - amount * 2.5f;
         return Vector3.Transform(d, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f)) * 20f;

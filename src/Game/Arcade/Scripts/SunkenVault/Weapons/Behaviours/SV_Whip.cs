@@ -35,9 +35,10 @@ public class SV_Whip : SV_AreaBehaviour
         if (spriteRenderer.Alive()) spriteRenderer!.flipX = left;
         var k = left ? 90f : -90f;
         var last = Transform.Position;
-        for (var t = 0f; t <= a; t += Time.DeltaTime)
+        // Frame by frame to the end of the swing; its last frame lands exactly on the end point.
+        for (var t = 0f; ; t += Time.DeltaTime)
         {
-            var u = Mathf.Clamp01(t / a);
+            var u = a <= 0 ? 1f : Mathf.Clamp01(t / a);
             var p = Mathf.Clamp01(u * u * u * u);
             var player = bullet?.owner?._owner;
             if (player.Alive())
@@ -46,6 +47,7 @@ public class SV_Whip : SV_AreaBehaviour
                 Transform.Position = last;
             }
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * (1 + p) * MathF.PI / 180f);
+            if (u >= 1f) break;
             yield return null;
         }
         EventBus.Raise(new GameEvent_SVVFX(last, GameEvent_SVVFX.vfx.hammerHit));
