@@ -7,7 +7,7 @@ namespace Arcade.SunkenVault;
 /// The phantom of the shifted theme: three times the size, it keeps its distance, throws a fan of fire at
 /// where the player is and strikes when the player comes within 6 units. It leaves when the theme shifts back.
 /// </summary>
-public class SV_PhantomGrell : SV_ShootingBoss
+public class SV_PhantomGrell : SV_ShootingBoss, ILeavingBoss
 {
     public const string BulletTemplate = "templates/sunken-vault/hostile/SV_Bullet_PhantomGrellFire";
     public int BULLETS = 3;
