@@ -10,28 +10,14 @@ namespace Arcade.SunkenVault;
 /// The great eye's beam: the circling weapon stops where it is, and a 100-unit beam as wide as 3 units burns
 /// through every enemy along the line to a random enemy in reach; then the weapon goes back to circling.
 /// </summary>
-public class SV_UltimateLaser : Behaviour, IVolleyBullet
+public class SV_UltimateLaser : SV_Beam, IVolleyBullet
 {
     public const float BeamLength = 100f, BeamRadius = 3f;
 
-    public SV_Bullet? bullet;
-    public SV_DamageOnContact? damageOnContact;
-    public LineRenderer? lineRenderer;
     public ParticleSystem? particles;
-    public float range = 20f;
-    [NonSerialized] public readonly Collider2D[] results = new Collider2D[20];
-    [NonSerialized] public readonly List<SV_Enemy> enemies = new();
     [NonSerialized] public SV_OrbitOwner? orbiter;
 
-    private bool shotPending;
     private Routine? fade;
-
-    public override void OnCreate()
-    {
-        bullet ??= GameObject.GetComponent<SV_Bullet>();
-        damageOnContact ??= GameObject.GetComponent<SV_DamageOnContact>();
-        lineRenderer ??= GameObject.GetComponentInChildren<LineRenderer>();
-    }
 
     public void JoinVolley(SV_Weapon weapon) => SetOrbital(weapon.GameObject.GetComponent<SV_OrbitOwner>());
 
@@ -42,26 +28,15 @@ public class SV_UltimateLaser : Behaviour, IVolleyBullet
         orbiter?.Detach();
     }
 
-    // As with the plain beam: the shot's damage arrives just after the bullet is switched on.
-    public override void OnEnable() => shotPending = true;
-
-    public override void OnLateUpdate()
-    {
-        if (!shotPending) return;
-        shotPending = false;
-        Strike();
-    }
-
     public override void OnDisable()
     {
-        shotPending = false;
-        if (lineRenderer is not null) lineRenderer.positions = Array.Empty<Vector3>();
+        base.OnDisable();
         // A beam cut short must not leave the weapon lying where it fired.
         if (fade is not null) orbiter?.ReturnHome();
         fade = null;
     }
 
-    public void Strike()
+    public override void Strike()
     {
         if (!SV_Weapon.TryGetRandomEnemy(Transform.Position, range, results, enemies, out var enemy))
         {
@@ -101,8 +76,4 @@ public class SV_UltimateLaser : Behaviour, IVolleyBullet
         fade = null;
     }
 
-    private void SetAlpha(float alpha)
-    {
-        if (lineRenderer is not null) lineRenderer.color = new Color(1, 1, 1, alpha);
-    }
 }
