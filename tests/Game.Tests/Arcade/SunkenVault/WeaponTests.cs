@@ -141,4 +141,26 @@ public class WeaponTests : KillLoopFixture
         Assert.Equal(new[] { 7.5f, 2.5f, -2.5f }, angles);
         Assert.All(Runtime.FindAll<SV_Bullet>(), b => Assert.Equal(20f, b.rb!.velocity.Length(), 3));
     }
+
+    [Fact]
+    public void A_boss_shot_without_a_weapon_or_pool_hurts_only_the_player_and_is_destroyed()
+    {
+        var shot = EngineObject.Instantiate(BulletTemplate(tts: 2f).GameObject).GetComponent<SV_Bullet>()!;
+        shot.damageOnContact!.hurtsPlayer = true;
+        shot.GameObject.SetActive(true);
+        shot.Setup(0, 30, new Vector2(1, 0), null, false);
+        Assert.Equal(2f, shot.currentTTS);
+
+        var contact = shot.damageOnContact;
+        contact.OnTriggerEnter2D(Collider("Creature", tag: "Enemy"));
+        contact.OnTriggerEnter2D(Collider("Stray"));                // a trigger with no player above it: not used up
+        Assert.True(shot.Alive());
+        var hurt = Collider("Hurt", tag: "Player");
+        hurt.Transform.SetParent(player.Transform, false);
+        var before = player.currentHealth;
+        contact.OnTriggerEnter2D(hurt);
+        Assert.True(player.currentHealth < before);
+        host.Step();
+        Assert.False(shot.Alive());
+    }
 }

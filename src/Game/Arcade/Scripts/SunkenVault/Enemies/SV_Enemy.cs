@@ -158,16 +158,27 @@ public partial class SV_Enemy : SV_Mob
                 attackRange = 4f;
                 SetHPBarColor(GoldBar);
                 break;
-            default:
-                BossHook?.Invoke(this, id, player);
+            case "Grell" or "PhantomGrell" or "JoyKill" or "MamaBearAbomination":
+                AddBossComponent(id, player);
+                SetHPBarColor(GoldBar);
+                break;
+            case "VizoVevor":
+                AddBossComponent(id, player);
+                SetHPBarColor(GoldBar);
+                if (_worldCollider is not null) _worldCollider.Radius = 1.35f;
+                if (_bulletCollider is not null) _bulletCollider.Radius = 1.75f;
+                break;
+            case "TriggerTeddy":
+                AddBossComponent(id, player);
                 break;
         }
     }
 
-    /// <summary>Adds a boss kind's own component by creature id; the bosses fill it in when they are loaded.</summary>
-    public static Action<SV_Enemy, string, SV_Player?>? BossHook;
-
-    public void SetGoldBar() => SetHPBarColor(GoldBar);
+    /// <summary>
+    /// Adds the boss kind's own component (set up with this enemy's state machine) for a boss id; written
+    /// beside the bosses, and nothing when they are not built in.
+    /// </summary>
+    partial void AddBossComponent(string id, SV_Player? player);
 
     /// <summary>Turns the sprite to face its way of travel; a sideways component under 0.25 leaves it as it is.</summary>
     public void UpdateSpriteOrientation(Vector3 toTargetFreely)
