@@ -300,15 +300,17 @@ internal sealed class SpriteRendererPass
         }
         // A material's tint multiplies the renderer's colour (a see-through alpha for a vanished body).
         var colour = material is not null && material.HasProperty(Material.Tint) ? r.color * material.GetColor(Material.Tint) : r.color;
+        var flash = material?.GetFloat(Material.FlashAmount) ?? 0f;
+        var flashColour = flash > 0f ? material!.GetColor(Material.FlashColor) : Color.White;
+        if (material is not null) MaterialLooks.Apply(material, Time.GameTime, ref colour, ref flash, ref flashColour);
         var tint = XnaColors.Premultiply(colour);
         draw.Picture = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
 
-        var flash = material?.GetFloat(Material.FlashAmount) ?? 0f;
         draw.Flashes = flash > 0f;
         if (draw.Flashes)
         {
             // The solid colour is a white silhouette of the same pixels, tinted and laid over the sprite.
-            var c = material!.GetColor(Material.FlashColor);
+            var c = flashColour;
             c.A *= Math.Clamp(flash, 0f, 1f) * r.color.A;
             draw.Flash = draw.Picture with { Texture = assets.Silhouette(sprite.Texture), Tint = XnaColors.Premultiply(c) };
         }

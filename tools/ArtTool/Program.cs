@@ -55,6 +55,8 @@ mist.Save(outDir, "mist");
 TitleArt.Write(outDir);
 SunkenVaultArt.Write(outDir);
 SunkenVaultPickupArt.Write(outDir);
+SunkenVaultUiArt.Write(outDir);
+SunkenVaultCreatureArt.Write(outDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "animations", "sunken-vault-creatures"));
 KartArt.Write(outDir);
 GloomWarrenArt.Write(outDir);
 WreckArt.Write(outDir);

@@ -127,6 +127,7 @@ public sealed class TextLayoutTests : IDisposable
         { "scenes/Scn-NightfoldKart", "RaceStart/Text", "minigame-nfk-courses", null, [] },
         { "scenes/Scn-WreckRally", "ReadyHolder/Ready", "minigame-wrkii-readyGo", null, [] },
         { "scenes/Scn-GloomWarren", "Hud/Ready", "minigame-gwn-level", [0], ["99"] },
+        { "templates/sunken-vault/ui/character-card", "Difficulty", "minigame-sv-skillLevels", null, [] },
         { "scenes/Scn-Title", "Replay/Records", "ui-results-review", [0], ["99:59.99", "99", "9/9", "9/9", "99", "99", "9999"] },
         { "scenes/Scn-Title", "Replay/Records", "ui-results-reviewUnset", [0], [] },
     };
