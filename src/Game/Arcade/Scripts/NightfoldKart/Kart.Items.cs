@@ -13,7 +13,9 @@ public partial class Kart : ITriggerListener
     public const float InvincibleTime = 10f;
     public const float PopTime = 0.5f;
     /// <summary>The icon floats over the driver's head: its heights are counted from here above the kart.</summary>
-    public const float IconBase = 1.2f;
+    public const float IconBase = 0.4f;
+    /// <summary>Icons are drawn a little smaller than the karts, so they do not hide the road ahead.</summary>
+    public const float IconSize = 0.75f;
 
     /// <summary>The held item, if any; a kart holds at most one.</summary>
     public KartPickupItem.powerup? currentItem { get; set; }
@@ -58,7 +60,7 @@ public partial class Kart : ITriggerListener
     {
         if (itemRenderer is null) return;
         itemRenderer.sprite = sprite;
-        itemRenderer.Transform.LocalScale = Vector3.One * scale;
+        itemRenderer.Transform.LocalScale = Vector3.One * (scale * IconSize);
         itemRenderer.Transform.Position = Transform.Position + (IconBase + height) * Vector3.UnitY;
     }
 

@@ -324,6 +324,7 @@ public partial class Kart : FSM<Kart.state>, ICollisionListener
         var at = GetModelPosition();
         float g = KartMap.GetDragAtPoint(at);
         bool boosting = modFSM?.currentState == modifier.BoostPowerUp;
+        UpdateDrivingParticles(g <= 0.2f);
         if (!isJumping && !boosting && !isInvincible)
             v = Vector3.Lerp(v, Vector3.Zero, Mathf.Clamp01(Mathf.Clamp01(g - 0.2f) * step * 10));
 
