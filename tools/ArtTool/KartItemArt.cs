@@ -47,6 +47,7 @@ internal static class KartItemArt
             ("medal_bronze", (s, x, y) => Medal(s, x, y, 0xc27a4bff), 0.5f),
             ("cup", Cup, 0.5f),
             ("cursor", Cursor, 0.5f),
+            ("rays", Rays, 0.5f),
         };
         int cols = 8, rows = (names.Count + cols - 1) / cols;
         var sheet = new SpriteSheetWriter(cols * S, rows * S);
@@ -172,6 +173,9 @@ internal static class KartItemArt
         bool foot = y is >= -7 and < -5 && MathF.Abs(x) < 4;
         return bowl || handles || stem || foot ? 0xf7d86bffu : 0;
     });
+
+    private static void Rays(SpriteSheetWriter s, int x0, int y0) => Fill(s, x0, y0, (x, y) =>
+        x * x + y * y < 56 && MathF.Sin(8 * MathF.Atan2(y, x)) > 0.2f ? 0xf7d86bffu : 0);
 
     private static void Cursor(SpriteSheetWriter s, int x0, int y0) => Fill(s, x0, y0, (x, y) =>
         y <= 5 && y >= -5 && MathF.Abs(x) <= (y + 5) * 0.6f ? (MathF.Abs(x) > (y + 5) * 0.6f - 1.2f ? Ink : 0xf7d86bffu) : 0);
