@@ -101,6 +101,26 @@ public class KartRaceSceneTests : ArcadeTest
     }
 }
 
+public class KartTitleTests : ArcadeTest
+{
+    public KartTitleTests()
+    {
+        GameAssembly.Register();
+        ComponentTypes.Register(typeof(KartGameManager).Assembly);
+    }
+
+    [Fact]
+    public void Cancel_on_the_title_goes_back_to_the_archive_room_and_starts_no_cup()
+    {
+        Assert.True(host.LoadScene("Scn-NightfoldKart"));
+        var title = Runtime.FindFirst<global::Arcade.NightfoldKart.MainMenuView>()!;
+        Assert.True(host.StepUntil(() => title.view!.currentState == global::Arcade.MenuView.state.execute, 300));
+        KartCup.Press(host, Key.Backspace);
+        host.Step(2);
+        Assert.Equal("Scn-ArchiveRoom", Engine.SceneManager.ActiveSceneName);
+    }
+}
+
 /// <summary>Steers like a computer driver but keeps no lap count of its own, so only the player's tracker counts.</summary>
 internal sealed class Autopilot : KartAI
 {
