@@ -133,4 +133,30 @@ public class KartScreenTests : ArcadeTest
         // One image per driver: the three left over stay hidden.
         Assert.Equal([true, true, true, true, true, false, false, false], view.characters.Select(c => c.GameObject.ActiveSelf));
     }
+
+    [Fact]
+    public void A_label_gets_four_shadows_behind_it_that_follow_its_text_and_a_mirror_label_copies_it()
+    {
+        var holder = new GameObject("Timer");
+        holder.AddComponent<RectTransform>();
+        var text = new GameObject("Text");
+        text.Transform.SetParent(holder.Transform);
+        var label = text.AddComponent<Label>();
+        label.Text = "00:00:00";
+        var shadow = holder.AddComponent<KartUICreateShadowCopy>();
+        shadow.reference = label;
+        shadow.offset = 2;
+        shadow.keepShadowsUpdated = true;
+        var mirror = Make<Label>("Mirror");
+        mirror.GameObject.AddComponent<KartUITextUpdate>().reference = label;
+        host.Step(2);
+        Assert.Equal(4, shadow.shadows.Count);
+        Assert.Equal(5, holder.Transform.ChildCount);
+        Assert.Same(text.Transform, holder.Transform.GetChild(4)); // drawn last, over its shadows
+        label.Text = "01:15:30";
+        host.Step();
+        Assert.All(shadow.shadows, s => Assert.Equal("01:15:30", s.Text));
+        Assert.All(shadow.shadows, s => Assert.Equal(new Color(0, 0, 0, 1), s.color));
+        Assert.Equal("01:15:30", mirror.Text);
+    }
 }
