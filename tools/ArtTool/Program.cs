@@ -65,6 +65,7 @@ WreckArt.Write(outDir);
 // The archive room has a sheet of its own; its figure templates go to the room's template folder.
 ArchiveArt.Write(outDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "templates", "archive"));
 KartDriverArt.Write(outDir);
+KartItemArt.Write(outDir);
 
 // The arcade cabinets: the games' logos, and a placeholder attract clip for each in content/clips/.
 CabinetArt.Write(outDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "clips"));
