@@ -117,8 +117,9 @@ internal sealed class SpriteRendererPass
         var masksInView = false;
         for (var i = 0; i < count && !masksInView; i++) masksInView = items[i].Mask is not null;
 
+        var fillsTarget = camera.clearBackground && ClearsByDevice(camera, clip, targetWidth, targetHeight);
         Begin(Mode.Plain);
-        if (camera.clearBackground) batch.Draw(white, clip, XnaColors.Premultiply(camera.backgroundColor));
+        if (camera.clearBackground && !fillsTarget) batch.Draw(white, clip, XnaColors.Premultiply(camera.backgroundColor));
         var drawn = 0;
         for (var k = 0; k < count; k++)
         {
@@ -151,6 +152,18 @@ internal sealed class SpriteRendererPass
         }
         End();
         LastDrawn = drawn;
+    }
+
+    /// <summary>
+    /// An opaque background over the whole target is the device's clear, the same pixels as a blended quad
+    /// without a screenful of blending; a part of the target or a see-through colour still takes the quad.
+    /// </summary>
+    private bool ClearsByDevice(Camera camera, XRect clip, int targetWidth, int targetHeight)
+    {
+        var colour = XnaColors.Premultiply(camera.backgroundColor);
+        if (colour.A != 255 || clip != new XRect(0, 0, targetWidth, targetHeight)) return false;
+        batch.GraphicsDevice.Clear(ClearOptions.Target, colour, 0f, 0);
+        return true;
     }
 
     private void Collect(Camera camera)
