@@ -203,7 +203,8 @@ internal sealed class SpriteRendererPass
         for (var i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.IsVisible || !camera.Sees(r.GameObject)) continue;
+            // A camera that sees every layer need not look at the object at all.
+            if (!r.IsVisible || (camera.cullingMask != -1 && !camera.Sees(r.GameObject))) continue;
             var t = r.Transform;
             var p = ProjectView(t.Position);
             if (r is SpriteRenderer s)
