@@ -5,7 +5,8 @@ using ArtTools;
 // and the level's props: a soul shard's two glints, a door shut and open, its rune plate, the exit sealed and open.
 // New sprites go at the end, so the cells of the older ones never move. The second level's props, the powers'
 // icons and effects and the power pose go on a sheet of their own, "level02" (see SecondLevel); the third
-// level's hunters and props on "level03" (see ThirdLevel); the placement tools' pieces and cursor on "devtools".
+// level's hunters and props on "level03" (see ThirdLevel); each later level's sprites on a sheet named for it
+// (see the class named for the level), and the placement tools' pieces and cursor on "devtools".
 // Usage: dotnet run --project tools/LevelArt [output folder, default content/sprites]
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sprites");
 Directory.CreateDirectory(outDir);
@@ -27,6 +28,7 @@ foreach (var (name, drawing) in Props.All) sprites.Add((name, Props.Parse(drawin
 SheetOut.Write(outDir, "level", sprites);
 SheetOut.Write(outDir, "level02", SecondLevel.Sprites());
 SheetOut.Write(outDir, "level03", ThirdLevel.Sprites());
+SheetOut.Write(outDir, "level05", FifthLevel.Sprites());
 SheetOut.Write(outDir, "costumes", Costumes.Sprites());
 SheetOut.Write(outDir, "devtools", DevToolArt.Sprites());
 

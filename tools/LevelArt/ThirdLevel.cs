@@ -32,7 +32,7 @@ internal static class ThirdLevel
     }
 
     /// <summary>A hooded figure: a round head over a skirt whose hem waves with the frame; running leans it.</summary>
-    private static char[,] Hunter(char body, char shade, int frame, int lean, bool dazed)
+    internal static char[,] Hunter(char body, char shade, int frame, int lean, bool dazed)
     {
         var p = Blank();
         for (var y = 2; y < 15; y++)
@@ -52,7 +52,7 @@ internal static class ThirdLevel
     }
 
     /// <summary>The figure sinking into the floor, a little more each frame.</summary>
-    private static char[,] Fade(char body, char shade, int frame)
+    internal static char[,] Fade(char body, char shade, int frame)
     {
         var full = Hunter(body, shade, 0, 0, true);
         var p = Blank();
