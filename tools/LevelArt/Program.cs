@@ -29,6 +29,8 @@ SheetOut.Write(outDir, "level", sprites);
 SheetOut.Write(outDir, "level02", SecondLevel.Sprites());
 SheetOut.Write(outDir, "level03", ThirdLevel.Sprites());
 SheetOut.Write(outDir, "level05", FifthLevel.Sprites());
+SheetOut.Write(outDir, "level13", LastLevels.Road());
+SheetOut.Write(outDir, "level14", LastLevels.Arena());
 SheetOut.Write(outDir, "costumes", Costumes.Sprites());
 SheetOut.Write(outDir, "devtools", DevToolArt.Sprites());
 

@@ -22,8 +22,13 @@ public partial class GrellMatronBehavior
         for (var i = 0; i < 3; i++)
         {
             var spawned = SpawnAmbulanceAtEnd();
-            // The first starts in place; the others drive in.
-            if (i == 0 && spawned?.GameObject.GetComponent<Engine.Animation.ClipPlayer>() is { } drive) drive.Enabled = false;
+            // The first starts in place, its drive-in posed at its end; the others drive in.
+            if (i == 0 && spawned?.GameObject.GetComponent<Engine.Animation.ClipPlayer>() is { } drive)
+            {
+                if (drive.clip is { } c) drive.Sample(ClipName(c), c.Length);
+                drive.Stop();
+                drive.Enabled = false;
+            }
         }
     }
 
@@ -91,9 +96,13 @@ public partial class GrellMatronBehavior
     private static void Place(GrellAmbulance a, Vector3 local)
     {
         a.Transform.LocalPosition = local;
-        if (a.GameObject.GetComponent<Engine.Animation.ClipPlayer>() is { } drive) drive.Enabled = true;
         a.GameObject.SetActive(true);
+        if (a.GameObject.GetComponent<Engine.Animation.ClipPlayer>() is not { } drive) return;
+        drive.Enabled = true;
+        if (drive.clip is { } c) drive.Play(ClipName(c));
     }
+
+    private static string ClipName(Engine.Animation.AnimationClip clip) => System.IO.Path.GetFileName(clip.Path.Replace('\\', '/'));
 
     /// <summary>Puts up to <paramref name="amount"/> free ambulances into a lane, odd spacings beyond the nearest active one (the road's start when none is).</summary>
     public void SpawnAmbulancesInLane(bool isTopLane, int amount)
@@ -176,6 +185,9 @@ public partial class GrellMatronBehavior
             ambulanceExploder.GameObject.SetActive(false);
             ambulanceExploder.GameObject.SetActive(true);
         }
+        // A syringe riding it goes up with it, so the next one can be handed out.
+        foreach (var syringe in syringeItems)
+            if (syringe.Alive() && syringe!.Transform.Parent == doomed!.Transform) syringe.SetActive(false);
         doomed!.GameObject.SetActive(false);
         if (_targetingAmbulance == doomed) _targetingAmbulance = null;
     }
