@@ -177,9 +177,15 @@ internal static class FifthLevel
 
     private static char[,] Rubble()
     {
-        var p = Blank('g');
-        for (var y = 0; y < 16; y++) for (var x = 0; x < 16; x++) if ((x * 7 + y * 3) % 9 < 2) p[y, x] = 'v';
-        for (var x = 0; x < 16; x++) if (x % 5 != 0) p[14, x] = 'V';
+        var p = Blank();
+        for (var y = 0; y < 16; y++)
+            for (var x = 0; x < 16; x++)
+            {
+                var chunk = (x / 4 * 5 + y / 4 * 3) % 4;
+                if (chunk == 0 && (x + y) % 4 != 0) p[y, x] = 'v';
+                else if (chunk == 2 && x % 4 != 3 && y % 4 != 3) p[y, x] = 'V';
+                else if ((x * 7 + y * 3) % 11 == 0) p[y, x] = 'k';
+            }
         return p;
     }
 

@@ -28,6 +28,17 @@ public static class NavAreas
 
     public static string? NameOf(int area) => (uint)area < 32 ? Names[area] : null;
 
+    /// <summary>The index of the area with this name, naming the first free custom area for it when none has it yet.</summary>
+    public static int NameCustom(string name)
+    {
+        var index = FromName(name);
+        if (index >= 0) return index;
+        index = Array.IndexOf(Names, null, 3);
+        if (index < 0) throw new InvalidOperationException("Every custom navigation area is named already.");
+        Names[index] = name;
+        return index;
+    }
+
     /// <summary>Names a custom area (3 to 31).</summary>
     public static void SetName(int area, string name)
     {

@@ -20,6 +20,9 @@ public sealed class NavMeshSurface : Behaviour
     public Vector4 bounds = new(-50, -50, 50, 50);
     /// <summary>Height from which floors are looked for, straight down.</summary>
     public float top = 100f;
+    /// <summary>Floors on these layers are the area <see cref="areaName"/> instead of "Walkable" (wall tops for flyers).</summary>
+    public int areaLayers;
+    public string areaName = "";
 
     /// <summary>
     /// Cells all full path searches together may expand per frame while the level runs (see
@@ -43,10 +46,18 @@ public sealed class NavMeshSurface : Behaviour
         };
         Engine.Physics.Physics.SyncTransforms();
         Grid = new NavGridBuilder(settings, bounds.X, bounds.Y, bounds.Z, bounds.W)
-            .AddFromPhysics(Engine.Physics.Physics.World, floorLayers, top)
+            .AddFromPhysics(Engine.Physics.Physics.World, floorLayers, top, AreaOfFloor())
             .Build();
         NavMesh.AddGrid(Grid);
         NavMesh.SearchBudgetPerFrame = searchBudget;
+    }
+
+    private Func<int, int>? AreaOfFloor()
+    {
+        if (areaLayers == 0 || string.IsNullOrEmpty(areaName)) return null;
+        var area = NavAreas.NameCustom(areaName);
+        var world = Engine.Physics.Physics.World;
+        return floor => (areaLayers & (1 << world.GetLayer(floor))) != 0 ? area : NavAreas.Walkable;
     }
 }
 

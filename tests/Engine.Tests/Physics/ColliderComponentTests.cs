@@ -150,4 +150,30 @@ public class ColliderComponentTests : EngineTest
         Assert.False(NavMesh.SamplePosition(new Vector3(5, 0, 1), out _, 1, NavMesh.AllAreas));
         Assert.False(PhysicsApi.Raycast(new Vector3(5, 5, 5), -Vector3.UnitY));
     }
+
+    [Fact]
+    public void A_flyers_surface_lays_wall_tops_as_their_own_named_area_and_paths_over_them()
+    {
+        var floor = Put<BoxCollider>("Floor", new Vector3(5, -0.5f, 5));
+        floor.size = new Vector3(10, 1, 10);
+        var wall = Put<BoxCollider>("Wall", new Vector3(5, 0.5f, 3), layer: 8);
+        wall.size = new Vector3(10, 1, 1);
+        var surface = Make("Nav").AddComponent<NavMeshSurface>();
+        surface.agentTypeId = 1;
+        surface.bounds = new Vector4(0, 0, 10, 10);
+        surface.floorLayers = 1 | 1 << 8;
+        surface.areaLayers = 1 << 8;
+        surface.areaName = "Wall Top";
+        host.Step();
+
+        var top = NavAreas.FromName("Wall Top");
+        Assert.True(top >= 3);
+        var flyer = new NavMeshQueryFilter(1, NavMesh.AllAreas);
+        Assert.True(NavMesh.SamplePosition(new Vector3(5, 1, 3), out var onWall, 0.2f, flyer));
+        Assert.Equal(1 << top, onWall.Mask);
+        Assert.False(NavMesh.SamplePosition(new Vector3(5, 1, 3), out _, 0.2f, new NavMeshQueryFilter(1, 1 << NavAreas.Walkable)));
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(5, 0, 1), new Vector3(5, 0, 6), flyer, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+    }
 }

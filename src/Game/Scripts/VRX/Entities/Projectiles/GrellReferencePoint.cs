@@ -15,19 +15,5 @@ public class GrellReferencePoint : Behaviour
     public override void OnDisable() => _referencePoints.Remove(this);
 
     /// <summary>The nearest enabled point; among equally near ones the first registered; none without points.</summary>
-    public static GrellReferencePoint? GetClosestReferencePoint(Vector3 position)
-    {
-        GrellReferencePoint? best = null;
-        var bestDistance = float.PositiveInfinity;
-        foreach (var point in _referencePoints)
-        {
-            var d = Vector3.Distance(point.Transform.Position, position);
-            if (d < bestDistance)
-            {
-                best = point;
-                bestDistance = d;
-            }
-        }
-        return best;
-    }
+    public static GrellReferencePoint? GetClosestReferencePoint(Vector3 position) => GrellNearest.Of(_referencePoints, position);
 }
