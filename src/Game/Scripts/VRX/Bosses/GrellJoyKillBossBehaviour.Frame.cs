@@ -14,6 +14,7 @@ public partial class GrellJoyKillBossBehaviour
         var player = PlayerPosition();
         if (punchCollider.Alive()) punchCollider!.Enabled = false;
         chargingUpEffectGO?.SetActive(false);
+        ShowBeams(false);
         switch (newState)
         {
             case JoyKillSpecialState.Off:
@@ -273,6 +274,7 @@ public partial class GrellJoyKillBossBehaviour
             if (_tripleLaserPrepareTime > 0f) return;
             _readyingTripleLaser = false;
             foreach (var ps in laserPSs) ps?.Play(true);
+            ShowBeams(true);
             _tripleLaserTimePassed = 0f;
         }
         _tripleLaserTimePassed += dt;
@@ -290,6 +292,14 @@ public partial class GrellJoyKillBossBehaviour
             laserScaleTransform[k]!.LocalScale = new Vector3(1f, span.Length(), 1f);
         }
         if (_tripleLaserWaitTimer <= 0f) SwitchState(JoyKillSpecialState.Off);
+    }
+
+    // The beams' sprites stand for the beams only while they fire: stretched as the last beams left them, they would
+    // hang in the air during the next build-up and after every other attack.
+    private void ShowBeams(bool shown)
+    {
+        foreach (var beam in laserScaleTransform)
+            if (beam.Alive() && beam!.GameObject.ActiveSelf != shown) beam.GameObject.SetActive(shown);
     }
 
     /// <summary>The beams' reach after one more frame: growing with the square of the speed reached, between the first reach and the cap.</summary>
