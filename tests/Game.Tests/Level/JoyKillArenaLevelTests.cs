@@ -110,6 +110,24 @@ public sealed class JoyKillArenaLevelTests : IDisposable
     }
 
     [Fact]
+    public void Close_by_it_punches_and_its_fist_shoves_the_player_along_its_facing_once()
+    {
+        Boss.SwitchState(J.Off);
+        var west = Ground(-1.5f, 0f) - Ground(0f, 0f);
+        Warp(Boss.Transform.Position + west, settle: 0);
+        Boss._punchCooldown = 0f;
+        Assert.True(fx.Host.StepUntil(() => Boss._specialState == J.Punching, 10));
+        Assert.Equal(Direction.West, Boss._currentDirection);
+        var actor = Player.entityTarget!.activeActor!;
+        actor.outsideMovementApplication = null;
+        Assert.True(fx.Host.StepUntil(() => actor.outsideMovementApplication is not null, 40), "the fist never reached the player");
+        var shove = actor.outsideMovementApplication!.forceApplied; // west, as strong as the punch less a frame's decay
+        Assert.InRange(shove.X, -Boss.punchStrength, -Boss.punchStrength + 1f);
+        Assert.Equal((0f, 0f), (shove.Y, shove.Z));
+        Assert.False(Boss._canBePunched); // one shove a punch
+    }
+
+    [Fact]
     public void Gathering_every_shard_while_it_hunts_opens_the_exit_and_the_exit_leads_to_the_results()
     {
         var exit = GameObject.Find("Level/Exit")!;
