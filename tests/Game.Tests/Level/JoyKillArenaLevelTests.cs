@@ -128,6 +128,25 @@ public sealed class JoyKillArenaLevelTests : IDisposable
     }
 
     [Fact]
+    public void Its_super_jump_arcs_its_figure_up_the_screen_and_comes_down_on_a_landing_mark()
+    {
+        Assert.Equal(10, GameObject.Find("Level/Landings")!.Transform.Children.Count);
+        Warp(Ground(26f, 4f));
+        Boss.SwitchState(J.Jumping);
+        Assert.Equal(J.Jumping, Boss._specialState);
+        var mark = Boss._closestRefPoint!.Transform.Position;
+        var highest = 0f;
+        Assert.True(fx.Host.StepUntil(() =>
+        {
+            highest = MathF.Max(highest, Boss.spriteHolder!.LocalPosition.Z);
+            return Boss._specialState != J.Jumping && Boss._specialState != J.JumpLanding;
+        }, 240));
+        Assert.InRange(highest, 2f, 2.6f); // half the jump's height at the top of its curve
+        Assert.True(Vector3.Distance(mark with { Y = 0f }, Boss.Transform.Position with { Y = 0f }) < 0.3f, $"landed at {Boss.Transform.Position}, not on {mark}");
+        Assert.InRange(Boss.spriteHolder!.LocalPosition.Z, -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void Gathering_every_shard_while_it_hunts_opens_the_exit_and_the_exit_leads_to_the_results()
     {
         var exit = GameObject.Find("Level/Exit")!;
