@@ -67,6 +67,16 @@ public sealed class JoyKillArenaLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_beam_that_reaches_the_player_catches_it()
+    {
+        var death = Runtime.FindAll<GrellDeathScreen>(true).Single();
+        Warp(Boss.Transform.Position + Ground(0f, -6f) - Ground(0f, 0f));
+        Boss.SwitchState(J.EyeLaserBeams);
+        Assert.True(fx.Host.StepUntil(() => death.GameObject.ActiveSelf, 240), $"the beams reached {Boss._risingDistance} and caught nobody");
+        Assert.InRange(Boss._risingDistance, 5f, 7f);
+    }
+
+    [Fact]
     public void The_stunning_power_stuns_it_and_it_laughs_walks_nowhere_and_starts_nothing_until_the_stun_ends()
     {
         Boss.SwitchState(J.Off);
