@@ -171,7 +171,10 @@ public sealed class JoyKillArenaLevelTests : IDisposable
         }
         Assert.True(exit.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
         Assert.NotEqual(start, Boss.Transform.Position); // it was after the player all along
+        using var log = Log.Capture();
         Warp(exit.Transform.Position, settle: 3);
         Assert.True(GameObject.Find("Interface/Results Screen")!.ActiveSelf);
+        fx.Host.StepSeconds(6f); // the results count up and grade the fourteenth level's run
+        Assert.DoesNotContain(log.Messages, m => m.Contains("Exception"));
     }
 }
