@@ -30,6 +30,8 @@ SheetOut.Write(outDir, "level", sprites);
 SheetOut.Write(outDir, "level02", SecondLevel.Sprites());
 SheetOut.Write(outDir, "level03", ThirdLevel.Sprites());
 SheetOut.Write(outDir, "level05", FifthLevel.Sprites());
+SheetOut.Write(outDir, "level13", LastLevels.Road());
+SheetOut.Write(outDir, "level14", LastLevels.Arena());
 SheetOut.Write(outDir, "level07", SeventhLevel.Sprites());
 SheetOut.Write(outDir, "level04", FourthLevel.Sprites());
 SheetOut.Write(outDir, "costumes", Costumes.Sprites());
