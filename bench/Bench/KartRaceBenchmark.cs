@@ -13,7 +13,7 @@ namespace Bench;
 public static class KartRaceBenchmark
 {
     private const int Frames = 60 * 40;
-    private const int RaceStartsAt = 60 * 9;
+    private const int RaceStartsAt = 60 * 11;
 
     public static void Run()
     {
@@ -21,7 +21,8 @@ public static class KartRaceBenchmark
         Game.GameAssembly.Register();
         ComponentTypes.Register(typeof(Arcade.NightfoldKart.KartGameManager).Assembly);
         var options = new DesktopOptions { Offscreen = true, FixedDt = true, Scene = "Scn-NightfoldKart" };
-        var script = "30 Return down\n32 Return up\n400 UpArrow down\n";
+        // Any button on the title, then confirm on the character select once it listens.
+        var script = "30 Return down\n32 Return up\n160 Return down\n162 Return up\n600 UpArrow down\n";
         using var game = DesktopRunner.CreateOffscreen(options, () => DesktopRunner.DefaultStart(options), InputScript.Parse(script));
         var times = new List<double>();
         var clock = new Stopwatch();

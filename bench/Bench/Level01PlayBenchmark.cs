@@ -53,7 +53,11 @@ public static class Level01PlayBenchmark
                           $"{steady.Count(t => t > 16.7)} frames over 16.7 ms; {collections} collections; start-up frame {startMs:0} ms");
         var worst = Enumerable.Range(SettleFrames, Frames - SettleFrames).OrderByDescending(i => times[i]).Take(5);
         Console.WriteLine("level01: worst frames " + string.Join(", ", worst.Select(i => $"#{i + 1} {times[i]:0.0} ms (drawing {drawing[i]:0.0} ms, {allocated[i] / 1024} KB, {collected[i]} gc)")));
-        Console.WriteLine($"level01: {allocated[SettleFrames..].Average() / 1024:0.0} KB allocated a steady frame on average, {allocated[SettleFrames..].Max() / 1024} KB at most");
+        var steadyBytes = allocated[SettleFrames..];
+        var allocating = Enumerable.Range(SettleFrames, Frames - SettleFrames).Where(i => allocated[i] > 0).ToArray();
+        Console.WriteLine($"level01: {steadyBytes.Average():0} bytes allocated a steady frame on average, {steadyBytes.Max()} at most; " +
+                          $"{allocating.Length} of {steadyBytes.Length} steady frames allocated" +
+                          (allocating.Length > 0 ? " (first: " + string.Join(", ", allocating.Take(5).Select(i => $"#{i + 1} {allocated[i]} B")) + ")" : ""));
     }
 
     /// <summary>Times the render phase apart from the rest of the frame, to tell where a slow frame went.</summary>

@@ -17,6 +17,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["cabinet-clip"] = Bench.CabinetClipBenchmark.Run,
     ["vault-map"] = Bench.VaultMapBenchmark.Run,
     ["maze-soak"] = Bench.MazeSoakBenchmark.Run,
+    ["survival"] = Bench.SurvivalBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

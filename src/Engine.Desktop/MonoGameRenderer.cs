@@ -54,8 +54,11 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         }
         SpritesDrawn = 0;
         var cameraDrawn = false;
-        foreach (var step in frame.Steps)
+        // By index: the plan's lists are read-only interfaces, whose foreach would box an enumerator a frame.
+        var steps = frame.Steps;
+        for (var s = 0; s < steps.Count; s++)
         {
+            var step = steps[s];
             var clip = Clip(step.Clip);
             switch (step.Kind)
             {
@@ -86,8 +89,10 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
                     break;
                 case RenderStepKind.DrawPasses:
                     canvas.Begin(w, h);
-                    foreach (var pass in frame.Passes)
+                    var passes = frame.Passes;
+                    for (var p = 0; p < passes.Count; p++)
                     {
+                        var pass = passes[p];
                         try { pass.Draw(canvas); }
                         catch (Exception e) { Log.Error($"Draw pass {pass.GetType().Name} failed: {e}"); }
                     }

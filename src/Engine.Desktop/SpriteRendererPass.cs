@@ -41,12 +41,19 @@ internal sealed class SpriteRendererPass
         public SpriteEffects Effects;
     }
 
-    /// <summary>A sprite's quad and, when its material flashes, the solid-colour quad laid over it.</summary>
+    /// <summary>
+    /// A sprite's quad and, when its material flashes, the texture and tint of the solid-colour copy laid over it
+    /// (the rest of that quad is the picture's); with its mask interaction, so that drawing a sprite reads this
+    /// record and nothing else. Kept small: drawing walks one of these per sprite.
+    /// </summary>
     private struct SpriteDraw
     {
         public Quad Picture;
-        public Quad Flash;
+        public Texture2D? FlashTexture;
+        public XColor FlashTint;
         public bool Flashes;
+        public bool IsSprite;
+        public SpriteMaskInteraction Interaction;
     }
 
     // Sort keys: sorting layer (8 bits, the mask bounds at either end), order (32), step (2), then the collect index
@@ -77,6 +84,14 @@ internal sealed class SpriteRendererPass
     // went, changed layer or order, or left the view), last frame's sorted order is this frame's too.
     private ulong[] lastCollected = new ulong[256], lastSorted = new ulong[256];
     private int lastCount = -1;
+    // While this frame's keys match last frame's so far, each record is written straight into its place in last
+    // frame's sorted order (rank: collect index to sorted place), so drawing walks the records front to back
+    // instead of jumping about memory; the first key that differs moves the records back to collecting order.
+    private SpriteDraw[] sortedDraws = new SpriteDraw[256];
+    private int[] rank = new int[256];
+    private bool inLastOrder;
+    private bool masksInView;
+    private Vector3 eye;
     private SpriteBatch batch = null!;
     private Mode mode;
     private bool open;
@@ -111,18 +126,28 @@ internal sealed class SpriteRendererPass
         centreX = vx + vw / 2f;
         centreY = targetHeight - (vy + vh) + vh / 2f;
         projection = camera.projection;
+        eye = camera.Transform.Position;
         maskEffect.Projection = XMatrix.CreateOrthographicOffCenter(0, targetWidth, targetHeight, 0, 0, 1);
         Collect(camera);
 
-        var masksInView = false;
-        for (var i = 0; i < count && !masksInView; i++) masksInView = items[i].Mask is not null;
-
+        var fillsTarget = camera.clearBackground && ClearsByDevice(camera, clip, targetWidth, targetHeight);
         Begin(Mode.Plain);
-        if (camera.clearBackground) batch.Draw(white, clip, XnaColors.Premultiply(camera.backgroundColor));
+        if (camera.clearBackground && !fillsTarget) batch.Draw(white, clip, XnaColors.Premultiply(camera.backgroundColor));
         var drawn = 0;
         for (var k = 0; k < count; k++)
         {
             var i = (int)(keys[k] & (MaxItems - 1));
+            ref readonly var draw = ref inLastOrder ? ref sortedDraws[k] : ref draws[i];
+            Mode want;
+            if (draw.IsSprite)
+            {
+                want = Wanted(draw.Interaction);
+                if (want == Mode.Inside && !masksInView) continue;
+                if (want != mode) Begin(want);
+                Submit(in draw);
+                drawn++;
+                continue;
+            }
             ref readonly var item = ref items[i];
             if (item.Mask is { } mask)
             {
@@ -130,18 +155,11 @@ internal sealed class SpriteRendererPass
                 continue;
             }
             var r = item.Renderer!;
-            var want = r.maskInteraction switch
-            {
-                SpriteMaskInteraction.VisibleInsideMask => Mode.Inside,
-                SpriteMaskInteraction.VisibleOutsideMask when masksInView => Mode.Outside,
-                _ => Mode.Plain,
-            };
-            // With no mask in view nothing is inside one, and everything is outside.
+            want = Wanted(r.maskInteraction);
             if (want == Mode.Inside && !masksInView) continue;
             if (want != mode) Begin(want);
             switch (r)
             {
-                case SpriteRenderer: Submit(in draws[i]); break;
                 case ParticleSystemRenderer p: DrawParticles(p); break;
                 case LineRenderer l: DrawLine(l); break;
                 case TextRenderer t: DrawWorldText(t, item.View); break;
@@ -153,27 +171,54 @@ internal sealed class SpriteRendererPass
         LastDrawn = drawn;
     }
 
+    // With no mask in view nothing is inside one, and everything is outside.
+    private Mode Wanted(SpriteMaskInteraction interaction) => interaction switch
+    {
+        SpriteMaskInteraction.VisibleInsideMask => Mode.Inside,
+        SpriteMaskInteraction.VisibleOutsideMask when masksInView => Mode.Outside,
+        _ => Mode.Plain,
+    };
+
+    /// <summary>
+    /// An opaque background over the whole target is the device's clear, the same pixels as a blended quad
+    /// without a screenful of blending; a part of the target or a see-through colour still takes the quad.
+    /// </summary>
+    private bool ClearsByDevice(Camera camera, XRect clip, int targetWidth, int targetHeight)
+    {
+        var colour = XnaColors.Premultiply(camera.backgroundColor);
+        if (colour.A != 255 || clip != new XRect(0, 0, targetWidth, targetHeight)) return false;
+        batch.GraphicsDevice.Clear(ClearOptions.Target, colour, 0f, 0);
+        return true;
+    }
+
     private void Collect(Camera camera)
     {
         var (_, _, vw, vh) = camera.PixelRect();
         var halfH = camera.orthographicSize;
         var halfW = halfH * vw / vh;
         count = 0;
+        inLastOrder = lastCount >= 0;
+        masksInView = false;
         var all = InCollectingOrder(Renderer.Active);
         for (var i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.IsVisible || !camera.Sees(r.GameObject)) continue;
+            // A camera that sees every layer need not look at the object at all.
+            if (!r.IsVisible || (camera.cullingMask != -1 && !camera.Sees(r.GameObject))) continue;
             var t = r.Transform;
-            var p = camera.ToViewPlane(t.Position);
+            var p = ProjectView(t.Position);
             if (r is SpriteRenderer s)
             {
                 var scale = t.LossyScale;
                 var sprite = s.sprite!;
-                var reach = MathF.Max(sprite.Size.X * MathF.Abs(scale.X), sprite.Size.Y * MathF.Abs(scale.Y)); // generous bound: any pivot, any rotation
+                var local = s.LocalSize;
+                var reach = MathF.Max(local.X * MathF.Abs(scale.X), local.Y * MathF.Abs(scale.Y)); // generous bound: any pivot, any rotation
                 if (p.X + reach < -halfW || p.X - reach > halfW || p.Y + reach < -halfH || p.Y - reach > halfH) continue;
                 if (!Add(new Item(r, null, p, Step.Draw), r.SortingLayerIndex, r.sortingOrder)) break;
-                Prepare(s, p, t.Rotation, scale, ref draws[count - 1]);
+                ref var draw = ref Slot(count - 1);
+                Prepare(s, p, t.Rotation, scale, ref draw);
+                draw.IsSprite = true;
+                draw.Interaction = r.maskInteraction;
                 continue;
             }
             if (!Add(new Item(r, null, p, Step.Draw), r.SortingLayerIndex, r.sortingOrder)) break;
@@ -183,7 +228,8 @@ internal sealed class SpriteRendererPass
         {
             var m = masks[i];
             if (!m.IsActiveAndEnabled || m.sprite is null || !camera.Sees(m.GameObject)) continue;
-            var p = camera.ToViewPlane(m.Transform.Position);
+            var p = ProjectView(m.Transform.Position);
+            masksInView = true;
             var on = m.isCustomRangeActive ? (m.BackLayerIndex, m.backSortingOrder) : (int.MinValue, int.MinValue);
             var off = m.isCustomRangeActive ? (m.FrontLayerIndex, m.frontSortingOrder) : (int.MaxValue, int.MaxValue);
             Add(new Item(null, m, p, Step.MaskOn), on.Item1, on.Item2);
@@ -210,16 +256,29 @@ internal sealed class SpriteRendererPass
     private void SortKeys()
     {
         var collected = keys.AsSpan(0, count);
-        if (count == lastCount && collected.SequenceEqual(lastCollected.AsSpan(0, count)))
+        if (inLastOrder && count == lastCount)
         {
             lastSorted.AsSpan(0, count).CopyTo(collected);
             return;
         }
+        if (inLastOrder) LeaveLastOrder(); // fewer items than last frame: the sorted places are not all filled
         if (lastCollected.Length < count) { lastCollected = new ulong[keys.Length]; lastSorted = new ulong[keys.Length]; }
+        if (rank.Length < count) { rank = new int[keys.Length]; sortedDraws = new SpriteDraw[keys.Length]; }
         collected.CopyTo(lastCollected);
         collected.Sort();
         collected.CopyTo(lastSorted);
+        for (var k = 0; k < count; k++) rank[(int)(collected[k] & (MaxItems - 1))] = k;
         lastCount = count;
+    }
+
+    /// <summary>Where the record of the item collected at <paramref name="index"/> is written.</summary>
+    private ref SpriteDraw Slot(int index) => ref inLastOrder ? ref sortedDraws[rank[index]] : ref draws[index];
+
+    /// <summary>This frame's items stopped matching last frame's: the records so far go back to collecting order.</summary>
+    private void LeaveLastOrder()
+    {
+        for (var j = 0; j < count; j++) draws[j] = sortedDraws[rank[j]];
+        inLastOrder = false;
     }
 
     /// <summary>Adds an item and its sort key; false once the index field of the key is full.</summary>
@@ -236,7 +295,10 @@ internal sealed class SpriteRendererPass
         // The mask bounds "before everything" and "after everything" take the ends of the layer field.
         var layerBits = layer == int.MinValue ? 0UL : layer == int.MaxValue ? 255UL : (ulong)Math.Clamp(layer + 1, 1, 254);
         var orderBits = (ulong)(uint)(order ^ int.MinValue);
-        keys[count] = layerBits << 56 | orderBits << 24 | (ulong)item.Step << IndexBits | (uint)count;
+        var key = layerBits << 56 | orderBits << 24 | (ulong)item.Step << IndexBits | (uint)count;
+        keys[count] = key;
+        if (inLastOrder && (count >= lastCount || key != lastCollected[count])) LeaveLastOrder();
+        Slot(count).IsSprite = false;
         count++;
         return true;
     }
@@ -275,6 +337,7 @@ internal sealed class SpriteRendererPass
     {
         var sprite = r.sprite!;
         var rect = ToXRect(sprite.Rect);
+        if (r.drawMode == SpriteDrawMode.Tiled) TiledSprites.Fit(r, ref rect, ref scale);
         var texture = assets.Get(sprite.Texture);
         var material = r.MaterialForDrawing();
         if (material is not null)
@@ -300,6 +363,7 @@ internal sealed class SpriteRendererPass
         var colour = material is not null && material.HasProperty(Material.Tint) ? r.color * material.GetColor(Material.Tint) : r.color;
         var flash = material?.GetFloat(Material.FlashAmount) ?? 0f;
         var flashColour = flash > 0f ? material!.GetColor(Material.FlashColor) : Color.White;
+        if (material is not null) MaterialLooks.Apply(material, Time.GameTime, ref colour, ref flash, ref flashColour);
         if (material is not null) CloakLook.Apply(material, ref colour, ref flash, ref flashColour);
         var tint = XnaColors.Premultiply(colour);
         draw.Picture = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
@@ -310,14 +374,15 @@ internal sealed class SpriteRendererPass
             // The solid colour is a white silhouette of the same pixels, tinted and laid over the sprite.
             var c = flashColour;
             c.A *= Math.Clamp(flash, 0f, 1f) * r.color.A;
-            draw.Flash = draw.Picture with { Texture = assets.Silhouette(sprite.Texture), Tint = XnaColors.Premultiply(c) };
+            draw.FlashTexture = assets.Silhouette(sprite.Texture);
+            draw.FlashTint = XnaColors.Premultiply(c);
         }
     }
 
     private void Submit(in SpriteDraw draw)
     {
         Submit(in draw.Picture);
-        if (draw.Flashes) Submit(in draw.Flash);
+        if (draw.Flashes) Submit(draw.Picture with { Texture = draw.FlashTexture!, Tint = draw.FlashTint });
     }
 
     private void Submit(in Quad q) => batch.Draw(q.Texture, q.Position, q.Source, q.Tint, q.Angle, q.Origin, q.Scale, q.Effects, 0f);
@@ -415,7 +480,12 @@ internal sealed class SpriteRendererPass
         };
     }
 
-    private Vector2 ProjectView(Vector3 world) => currentCamera!.ToViewPlane(world);
+    // The camera's own projection onto its plane, with its position read once a frame rather than per sprite.
+    private Vector2 ProjectView(Vector3 world)
+    {
+        var d = world - eye;
+        return projection == CameraProjection.TopDown ? new Vector2(d.X, d.Z) : new Vector2(d.X, d.Y);
+    }
 
     private XVector2 ToScreen(Vector2 view) => new(centreX + view.X * unitsToPixels, centreY - view.Y * unitsToPixels);
 

@@ -31,6 +31,7 @@ public static class GameAssembly
         ArcadeHost.GamePaused = () => GrellGameManager.singleton.Alive() && GrellGameManager.singleton!.pause;
         ArcadeHost.MovementAxis = () => GrellGameInput.Singleton is { } input && input.Alive() ? input.GetMovementAxis() : System.Numerics.Vector2.Zero;
         ArcadeHost.AnyPrimary = () => GrellGameInput.Singleton is { } input && input.Alive() && input.AnyPrimaryButton();
+        ArcadeHost.SelectionFallback = (go, target) => go.AddComponent<GrellHubButton>().targetButton = target;
         ArcadeHost.GamePause = paused =>
         {
             if (!GrellGameManager.singleton.Alive()) return false;

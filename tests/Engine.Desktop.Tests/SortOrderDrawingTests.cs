@@ -86,4 +86,24 @@ public sealed class SortOrderDrawingTests(OffscreenWindow window)
         SortingLayers.Set(new[] { "Back", "Default" });
         Assert.Equal(0, Top(window.Draw(host)));
     }
+
+    [Fact]
+    public void Repeated_frames_then_one_fewer_or_one_more_keep_the_rules()
+    {
+        using var host = window.NewHost();
+        var r = Stack("Default:0", "Default:3", "Default:0");
+        Assert.Equal(1, Top(window.Draw(host)));
+        Assert.Equal(1, Top(window.Draw(host)));   // the very same sprites again
+
+        r[1].Enabled = false;                      // one fewer than the frames before
+        Assert.Equal(2, Top(window.Draw(host)));
+        Assert.Equal(2, Top(window.Draw(host)));
+
+        r[0].sortingOrder = 1;                     // a change after repeated frames
+        Assert.Equal(0, Top(window.Draw(host)));
+
+        r[1].Enabled = true;                       // one more, made last
+        Assert.Equal(1, Top(window.Draw(host)));
+        Assert.Equal(1, Top(window.Draw(host)));
+    }
 }

@@ -72,6 +72,29 @@ public sealed class SpriteDrawingTests(OffscreenWindow window)
     }
 
     [Fact]
+    public void A_tiled_sprite_repeats_its_image_over_its_size_and_a_zero_size_draws_nothing()
+    {
+        using var host = window.NewHost();
+        MakeCamera(Color.Black);
+        var chain = Place(TwoTone(Red, Green), Vector3.Zero);
+        chain.drawMode = SpriteDrawMode.Tiled;
+        chain.size = new Vector2(8, 4);
+        var empty = Place(TwoTone(Blue, Blue), new Vector3(0, 0, 10));
+        empty.drawMode = SpriteDrawMode.Tiled;
+        empty.size = new Vector2(1, 0);
+
+        var pixels = window.Draw(host);
+
+        Assert.Equal(new Vector2(8, 4), chain.Size);
+        AssertColor(Red, At(pixels, -3.5f, 0.5f));
+        AssertColor(Green, At(pixels, -1.5f, 0.5f));
+        AssertColor(Red, At(pixels, 0.5f, 0.5f));
+        AssertColor(Green, At(pixels, 2.5f, 0.5f));
+        AssertColor(Color.Black, At(pixels, 4.5f, 0.5f));
+        AssertColor(Color.Black, At(pixels, 0.2f, 10f));
+    }
+
+    [Fact]
     public void Sorting_layer_wins_over_order()
     {
         using var host = window.NewHost();

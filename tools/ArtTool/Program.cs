@@ -55,6 +55,8 @@ mist.Save(outDir, "mist");
 TitleArt.Write(outDir);
 SunkenVaultArt.Write(outDir);
 SunkenVaultPickupArt.Write(outDir);
+SunkenVaultUiArt.Write(outDir);
+SunkenVaultCreatureArt.Write(outDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "animations", "sunken-vault-creatures"));
 KartArt.Write(outDir);
 GloomWarrenArt.Write(outDir);
 WreckArt.Write(outDir);
@@ -63,6 +65,7 @@ WreckArt.Write(outDir);
 // The archive room has a sheet of its own; its figure templates go to the room's template folder.
 ArchiveArt.Write(outDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "templates", "archive"));
 KartDriverArt.Write(outDir);
+KartItemArt.Write(outDir);
 
 // The arcade cabinets: the games' logos, and a placeholder attract clip for each in content/clips/.
 CabinetArt.Write(outDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "clips"));

@@ -38,18 +38,7 @@ internal static class SunkenVaultPickupArt
         cells.Add(("shadow", Shadow, 0.5f));
         cells.Add(("card", Card, 0.5f));
 
-        const int columns = 8;
-        var rows = (cells.Count + columns - 1) / columns;
-        var sheet = new SpriteSheetWriter(columns * Cell, rows * Cell);
-        for (var i = 0; i < cells.Count; i++)
-        {
-            int x0 = i % columns * Cell, y0 = i / columns * Cell;
-            for (var y = 0; y < Cell; y++)
-                for (var x = 0; x < Cell; x++)
-                    sheet.Put(x0 + x, y0 + y, cells[i].Pixel(x, y));
-            sheet.Name(cells[i].Name, x0, y0, Cell, Cell, 0.5f, cells[i].PivotY);
-        }
-        sheet.Save(outDir, "sunken-vault-pickups");
+        CellSheets.Write(outDir, "sunken-vault-pickups", cells, Cell);
     }
 
     // A small figure; the second frame swaps which leg is forward.

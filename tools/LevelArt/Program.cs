@@ -6,7 +6,8 @@ using ArtTools;
 // New sprites go at the end, so the cells of the older ones never move. The second level's props, the powers'
 // icons and effects and the power pose go on a sheet of their own, "level02" (see SecondLevel); the third
 // level's hunters and props on "level03" (see ThirdLevel); each later level's sprites on a sheet named for it
-// (see the class named for the level), and the placement tools' pieces and cursor on "devtools".
+// (see the class named for the level), and the placement tools' pieces and cursor on "devtools"; the boss levels'
+// on "bosses", with the chain on "boss-chain" (see BossLevels).
 // Usage: dotnet run --project tools/LevelArt [output folder, default content/sprites]
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "sprites");
 Directory.CreateDirectory(outDir);
@@ -30,8 +31,14 @@ SheetOut.Write(outDir, "level02", SecondLevel.Sprites());
 SheetOut.Write(outDir, "level03", ThirdLevel.Sprites());
 SheetOut.Write(outDir, "level05", FifthLevel.Sprites());
 SheetOut.Write(outDir, "level06", SixthLevel.Sprites());
+SheetOut.Write(outDir, "level13", LastLevels.Road());
+SheetOut.Write(outDir, "level14", LastLevels.Arena());
+SheetOut.Write(outDir, "level07", SeventhLevel.Sprites());
+SheetOut.Write(outDir, "level04", FourthLevel.Sprites());
 SheetOut.Write(outDir, "costumes", Costumes.Sprites());
 SheetOut.Write(outDir, "devtools", DevToolArt.Sprites());
+SheetOut.Write(outDir, "bosses", BossLevels.Sprites());
+BossLevels.WriteChain(outDir);
 
 internal static class Colors
 {

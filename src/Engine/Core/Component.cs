@@ -4,11 +4,17 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     private GameObject? gameObject;
+    // Kept from the object: drawing and physics ask every component for its transform every frame.
+    private Transform? transform;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => transform ??= GameObject.Transform;
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        gameObject = owner;
+        transform = null;
+    }
 
     public override string Name { get => gameObject?.Name ?? GetType().Name; set => GameObject.Name = value; }
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }

@@ -11,7 +11,7 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
 
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => children;
+    public TransformChildren Children => new(children);
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 

@@ -85,9 +85,9 @@ public static class Input
         Virtual.ApplyTo(snap, S.Frame);
 
         KeysBefore.Clear();
-        KeysBefore.UnionWith(KeysNow);
+        foreach (var k in KeysNow) KeysBefore.Add(k);
         KeysNow.Clear();
-        KeysNow.UnionWith(snap.Keys);
+        foreach (var k in snap.Keys) KeysNow.Add(k); // the set's own enumerator: a union through IEnumerable boxes one a frame
         KeysNow.Remove(Key.None);
 
         Array.Copy(MouseNow, MouseBefore, 3);

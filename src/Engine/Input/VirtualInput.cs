@@ -80,7 +80,7 @@ public sealed class VirtualInput
 
     internal void ApplyTo(InputSnapshot snap, int frame)
     {
-        snap.Keys.UnionWith(keys);
+        foreach (var k in keys) snap.Keys.Add(k); // the set's own enumerator: a union through IEnumerable boxes one a frame
         for (var i = 0; i < 3; i++) snap.MouseButtons[i] |= mouse[i];
         if (mousePosition is { } p) snap.MousePosition = p;
         snap.MouseScroll += scroll;

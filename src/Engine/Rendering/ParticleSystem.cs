@@ -54,6 +54,8 @@ public sealed class ParticleSystem : Behaviour
     public float duration = 5f;
     public bool looping = true;
     public bool destroyWhenDone;
+    /// <summary>Switches its object off once it has stopped and its last particle is gone, so a pool can take it again.</summary>
+    public bool deactivateWhenDone;
     /// <summary>World units per second every particle drifts by (zero: it stays where it was emitted).</summary>
     public Vector3 startVelocity;
     /// <summary>The size of the box round the object that particles are emitted in (zero: at the object's place).</summary>
@@ -154,6 +156,7 @@ public sealed class ParticleSystem : Behaviour
             if (playedFor >= duration) { playing = false; emitDebt = 0f; }
         }
         if (!playing && destroyWhenDone && particles.Count == 0 && !AnyChildAlive()) { Destroy(GameObject); return; }
+        if (!playing && deactivateWhenDone && particles.Count == 0 && !AnyChildAlive()) { GameObject.SetActive(false); return; }
         if (!playing || !emissionEnabled || emissionRate <= 0f) return;
         emitDebt += emissionRate * dt;
         var whole = (int)emitDebt;

@@ -66,7 +66,8 @@ public sealed class RenderPlan
         steps.Clear();
         Width = Screen.Width;
         Height = Screen.Height;
-        var interfaceFrame = UIDraw.Build();
+        // Read by index: a foreach through the read-only list interface would box an enumerator a frame.
+        var canvases = UIDraw.Build().Canvases;
         MasksInUse = SpriteMask.Active.Count > 0;
         cameras.Clear();
         cameras.AddRange(Camera.Active);
@@ -86,14 +87,17 @@ public sealed class RenderPlan
             var clip = PixelClip.Of(camera, Height);
             if (clip.IsEmpty) continue;
             steps.Add(new RenderStep(RenderStepKind.CameraToScreen, camera, clip));
-            foreach (var c in interfaceFrame.Canvases)
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
                 if (c.Mode == CanvasRenderMode.WorldSpace && (camera.cullingMask & (1 << (c.Canvas.GameObject.Layer & 31))) != 0)
                     steps.Add(new RenderStep(RenderStepKind.WorldCanvas, camera, clip, c));
+            }
         }
 
         var screen = new PixelClip(0, 0, Width, Height);
-        foreach (var c in interfaceFrame.Canvases)
-            if (c.Mode == CanvasRenderMode.ScreenSpace) steps.Add(new RenderStep(RenderStepKind.ScreenCanvas, null, screen, c));
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].Mode == CanvasRenderMode.ScreenSpace) steps.Add(new RenderStep(RenderStepKind.ScreenCanvas, null, screen, canvases[i]));
 
         passes.Clear();
         if (DrawPasses.All.Count > 0)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's position, facing the camera.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed partial class SpriteRenderer : Renderer
 {
     public Sprite? sprite;
     public Color color = Color.White;
@@ -17,7 +17,8 @@ public sealed class SpriteRenderer : Renderer
         {
             if (sprite is null) return Vector2.Zero;
             var s = Transform.LossyScale;
-            return new Vector2(sprite.Size.X * MathF.Abs(s.X), sprite.Size.Y * MathF.Abs(s.Y));
+            var local = LocalSize;
+            return new Vector2(local.X * MathF.Abs(s.X), local.Y * MathF.Abs(s.Y));
         }
     }
 

@@ -83,7 +83,12 @@ public static class Resources
     public static object? Load(string path, Type type)
     {
         path = path.Replace('\\', '/').TrimStart('/');
-        if (Cache.TryGetValue((type, path), out var cached)) return cached;
+        return Cache.TryGetValue((type, path), out var cached) ? cached : LoadUncached(path, type);
+    }
+
+    // Apart from the cached path, which labels and sprites take every frame: the loader's closure is made here.
+    private static object? LoadUncached(string path, Type type)
+    {
         var loader = Loaders.FirstOrDefault(l => type.IsAssignableFrom(l.Type)) ?? Loaders.FirstOrDefault(l => l.Type.IsAssignableFrom(type));
         if (loader is null) throw new InvalidOperationException($"No loader for assets of type {type.Name}.");
         object? result = null;

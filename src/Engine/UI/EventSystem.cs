@@ -121,18 +121,18 @@ public sealed class EventSystem : Behaviour
         moduleSnapshot.Clear();
         moduleSnapshot.AddRange(modules);
         foreach (var m in moduleSnapshot)
-            if (m.IsAlive) Runtime.SafeCall(m, "UpdateModule", m.UpdateModule);
+            if (m.IsAlive) Runtime.SafeCall(m, "UpdateModule", static x => x.UpdateModule());
 
         BaseInputModule? wanted = null;
         foreach (var m in modules)
             if (m.IsAlive && m.IsActiveAndEnabled && m.IsModuleSupported() && m.ShouldActivateModule()) { wanted = m; break; }
         if (wanted != activeModule)
         {
-            if (activeModule.Alive()) Runtime.SafeCall(activeModule!, "DeactivateModule", activeModule!.DeactivateModule);
+            if (activeModule.Alive()) Runtime.SafeCall(activeModule!, "DeactivateModule", static x => x.DeactivateModule());
             activeModule = wanted;
-            if (wanted is not null) Runtime.SafeCall(wanted, "ActivateModule", wanted.ActivateModule);
+            if (wanted is not null) Runtime.SafeCall(wanted, "ActivateModule", static x => x.ActivateModule());
         }
-        if (activeModule is not null) Runtime.SafeCall(activeModule, "Process", activeModule.Process);
+        if (activeModule is not null) Runtime.SafeCall(activeModule, "Process", static x => x.Process());
     }
 
     internal static void Reset() => Systems.Clear();

@@ -54,8 +54,11 @@ public abstract class PointerInputModule : BaseInputModule
         if (pressed) Press(data, hit);
         if (held && !pressed) Drag(data);
         if (released) Release(data, hit);
-        if (scroll != Vector2.Zero) ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(data));
+        if (scroll != Vector2.Zero) Scroll(data, hit);
     }
+
+    // Its own method: a handler call made here would allocate its captured data on every pointer update.
+    private static void Scroll(PointerEventData data, GameObject? hit) => ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(data));
 
     private void Press(PointerEventData data, GameObject? hit)
     {
@@ -113,7 +116,13 @@ public abstract class PointerInputModule : BaseInputModule
     /// <summary>Exits the objects the pointer left and enters the ones it reached, up to their common ancestor.</summary>
     private static void HandleEnterExit(PointerEventData data, GameObject? target)
     {
+        // Checked apart from the change: the handler calls' captured data would be allocated on every update.
         if (target == data.PointerEnter && (target is null || target.IsAlive)) return;
+        ChangeHover(data, target);
+    }
+
+    private static void ChangeHover(PointerEventData data, GameObject? target)
+    {
         var common = CommonRoot(data.PointerEnter, target);
         for (var i = data.Hovered.Count - 1; i >= 0; i--)
         {

@@ -53,7 +53,13 @@ public class StandaloneInputModule : PointerInputModule
     {
         var es = EventSystem;
         var selected = es?.CurrentSelectedGameObject;
-        if (selected is null) return false;
+        // Asked every frame while something is selected: the event and its call are made only for a taker.
+        if (selected is null || !ExecuteEvents.CanHandle<IUpdateSelectedHandler>(selected)) return false;
+        return SendUpdateEvent(es!, selected);
+    }
+
+    private static bool SendUpdateEvent(EventSystem es, GameObject selected)
+    {
         var data = new BaseEventData(es);
         ExecuteEvents.Execute<IUpdateSelectedHandler>(selected, h => h.OnUpdateSelected(data));
         return data.Used;
@@ -63,12 +69,18 @@ public class StandaloneInputModule : PointerInputModule
     {
         var es = EventSystem;
         var selected = es?.CurrentSelectedGameObject;
-        if (selected is null) return false;
+        // Asked every frame while something is selected: nothing is made unless one of the buttons went down.
+        if (selected is null || !(Input.GetButtonDown(submitButton) || Input.GetButtonDown(cancelButton))) return false;
+        return SendSubmitOrCancel(es!, selected);
+    }
+
+    private bool SendSubmitOrCancel(EventSystem es, GameObject selected)
+    {
         var data = new BaseEventData(es);
         if (Input.GetButtonDown(submitButton)) ExecuteEvents.Execute<ISubmitHandler>(selected, h => h.OnSubmit(data));
         // The submit may have changed the selection; cancel goes to what is selected now.
-        selected = es!.CurrentSelectedGameObject;
-        if (Input.GetButtonDown(cancelButton) && selected is not null) ExecuteEvents.Execute<ICancelHandler>(selected, h => h.OnCancel(data));
+        GameObject? now = es.CurrentSelectedGameObject;
+        if (Input.GetButtonDown(cancelButton) && now is not null) ExecuteEvents.Execute<ICancelHandler>(now, h => h.OnCancel(data));
         return data.Used;
     }
 
@@ -99,13 +111,18 @@ public class StandaloneInputModule : PointerInputModule
             if (now - prevActionTime + Slack < wait) return false;
         }
 
-        var data = GetAxisEventData(move.X, move.Y, 0.6f);
-        var es = EventSystem;
-        if (data.MoveDir != MoveDirection.None && es?.CurrentSelectedGameObject is { } selected)
-            ExecuteEvents.Execute<IMoveHandler>(selected, h => h.OnMove(data));
+        // The event is made only for a selected object that takes it: walking with the same keys repeats moves.
+        var used = EventSystem?.CurrentSelectedGameObject is { } selected && ExecuteEvents.CanHandle<IMoveHandler>(selected) && SendMove(selected, move);
         consecutiveMoveCount = similar ? consecutiveMoveCount + 1 : 1;
         lastMoveVector = move;
         prevActionTime = now;
+        return used;
+    }
+
+    private bool SendMove(GameObject selected, Vector2 move)
+    {
+        var data = GetAxisEventData(move.X, move.Y, 0.6f);
+        if (data.MoveDir != MoveDirection.None) ExecuteEvents.Execute<IMoveHandler>(selected, h => h.OnMove(data));
         return data.Used;
     }
 }

@@ -13,7 +13,8 @@ public static class UILayout
 
     public static void RebuildAll()
     {
-        foreach (var canvas in Canvas.InDrawOrder) Rebuild(canvas);
+        var canvases = Canvas.InDrawOrder; // by index: a foreach through the interface boxes an enumerator
+        for (var i = 0; i < canvases.Count; i++) Rebuild(canvases[i]);
     }
 
     public static void Rebuild(Canvas canvas)

@@ -53,6 +53,33 @@ public class ColliderComponentTests : EngineTest
     }
 
     [Fact]
+    public void StaticCollidersFollowTheirParentsAndFieldsWrittenDirectly()
+    {
+        var holder = Make("Holder");
+        var wall = Put<BoxCollider>("Wall", new Vector3(5, 0, 0));
+        wall.Transform.SetParent(holder.Transform);
+        var ball = Put<SphereCollider>("Ball", new Vector3(0, 0, 5));
+        float Distance(Vector3 direction) => PhysicsApi.Raycast(Vector3.Zero, direction, out var hit, 20) ? hit.Distance : -1;
+        Assert.Equal(4.5f, Distance(Vector3.UnitX), 4);
+
+        holder.Transform.Position = new Vector3(3, 0, 0); // moved only through its parent
+        host.Step();
+        Assert.Equal(7.5f, Distance(Vector3.UnitX), 4);
+
+        wall.size = new Vector3(3, 1, 1);                 // fields, not properties
+        ball.radius = 2f;
+        host.Step();
+        Assert.Equal(6.5f, Distance(Vector3.UnitX), 4);
+        Assert.Equal(3f, Distance(Vector3.UnitZ), 4);
+
+        wall.center = new Vector3(-1, 0, 0);
+        host.Step();
+        host.Step();                                      // and nothing more changed
+        Assert.Equal(5.5f, Distance(Vector3.UnitX), 4);
+        Assert.Equal(3f, Distance(Vector3.UnitZ), 4);
+    }
+
+    [Fact]
     public void HackAndPassNamesAndSurfaceDigits()
     {
         var hack = Put<BoxCollider>("WallHACK", new Vector3(2, 0, 0));

@@ -104,5 +104,12 @@ public sealed class ThirdLevelTests : IDisposable
         var door = GameObject.Find("Level/Locked Door")!.GetComponent<GrellDoorAlertEnemiesObject>()!;
         door.TriggerAlert(Player.GetComponent<Engine.Physics.SphereCollider>()!);
         Assert.Equal(S.Patrol, wraith.m_state); // open, the door alerts nobody
+
+        // The same six shards open the exit behind the door: walking into it ends the level.
+        var exit = GameObject.Find("Level/Exit")!;
+        Assert.True(exit.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
+        GrellNewPursuerBehaviour.PacifyAllEnemies();
+        Warp(exit.Transform.Position, settle: 3);
+        Assert.True(GameObject.Find("Interface")!.Transform.Find("Results Screen")!.GameObject.ActiveSelf);
     }
 }

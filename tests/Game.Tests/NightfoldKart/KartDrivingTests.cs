@@ -26,6 +26,7 @@ public class KartDrivingTests : ArcadeTest
     [InlineData(0.02f, 0.5f, 0, 28.5f)]   // a boost's modifier
     [InlineData(0.02f, 0f, 10, 20.9f)]    // a full purse adds a fifth of the boost modifier
     [InlineData(0.02f, -0.35f, 0, 12.35f)] // a slow-down
+    [InlineData(0.02f, 0.5f, 10, 30.4f)]  // the coin bonus adds to the start of a boost: (1 + 0.5 + 0.1) x 19
     public void Top_speed_on_the_road_follows_the_step_and_the_modifiers(float step, float modifier, int coins, float expected)
     {
         KartTestMaps.Road(40);

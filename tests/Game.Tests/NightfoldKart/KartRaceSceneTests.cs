@@ -21,9 +21,7 @@ public class KartRaceSceneTests : ArcadeTest
         Assert.True(host.LoadScene("Scn-NightfoldKart"));
         var manager = Runtime.FindFirst<KartGameManager>()!;
         host.Step(30);
-        EngineInput.Virtual.Press(Key.Return);
-        host.Step();
-        EngineInput.Virtual.Release(Key.Return);
+        KartCup.PassTitleAndSelect(host);
         Assert.True(host.StepUntil(() => manager.currentState == KartGameManager.States.InGame, 600));
         Assert.Equal(8, manager.karts.Count);
         Assert.Equal(7, manager.karts.Select(k => k.avatarSO).Where(a => a != manager.GetPlayerAvatar()).Distinct().Count());
@@ -45,9 +43,7 @@ public class KartRaceSceneTests : ArcadeTest
         var manager = Runtime.FindFirst<KartGameManager>()!;
         before?.Invoke(manager);
         host.Step(30);
-        EngineInput.Virtual.Press(Key.Return);
-        host.Step();
-        EngineInput.Virtual.Release(Key.Return);
+        KartCup.PassTitleAndSelect(host);
         Assert.True(host.StepUntil(() => manager.currentState == KartGameManager.States.InGame, 600));
         return manager;
     }
@@ -70,10 +66,7 @@ public class KartRaceSceneTests : ArcadeTest
         Assert.Empty(manager.karts);
         Assert.Equal(8, manager.totalScore.Count);
         Assert.Equal(19, manager.totalScore.Sum(e => e.Value));
-        host.Step(5);
-        EngineInput.Virtual.Press(Key.Return);
-        host.Step();
-        EngineInput.Virtual.Release(Key.Return);
+        KartCup.Press(host, Key.Return);
         Assert.True(host.StepUntil(() => manager.currentState == KartGameManager.States.InGame, 600));
         Assert.Equal(1, manager.stage);
         Assert.Equal(8, manager.karts.Count);
@@ -108,6 +101,26 @@ public class KartRaceSceneTests : ArcadeTest
     }
 }
 
+public class KartTitleTests : ArcadeTest
+{
+    public KartTitleTests()
+    {
+        GameAssembly.Register();
+        ComponentTypes.Register(typeof(KartGameManager).Assembly);
+    }
+
+    [Fact]
+    public void Cancel_on_the_title_goes_back_to_the_archive_room_and_starts_no_cup()
+    {
+        Assert.True(host.LoadScene("Scn-NightfoldKart"));
+        var title = Runtime.FindFirst<global::Arcade.NightfoldKart.MainMenuView>()!;
+        Assert.True(host.StepUntil(() => title.view!.currentState == global::Arcade.MenuView.state.execute, 300));
+        KartCup.Press(host, Key.Backspace);
+        host.Step(2);
+        Assert.Equal("Scn-ArchiveRoom", Engine.SceneManager.ActiveSceneName);
+    }
+}
+
 /// <summary>Steers like a computer driver but keeps no lap count of its own, so only the player's tracker counts.</summary>
 internal sealed class Autopilot : KartAI
 {
@@ -116,5 +129,29 @@ internal sealed class Autopilot : KartAI
         if (kart is null || path is not { } p) return;
         var at = kart.GetModelPosition();
         Steer(p, p.GetClosestDistance(at), at, kart.velocity.Length(), kart.Transform.Forward, kart.Transform.Right);
+    }
+}
+
+/// <summary>The player's way through the kart cabinet's screens, by the keys a player presses.</summary>
+internal static class KartCup
+{
+    public static void Press(Engine.Hosting.HeadlessHost host, Key key)
+    {
+        EngineInput.Virtual.Press(key);
+        host.Step();
+        EngineInput.Virtual.Release(key);
+        host.Step();
+    }
+
+    /// <summary>Any button on the title, then confirm on the character select once it listens.</summary>
+    public static void PassTitleAndSelect(Engine.Hosting.HeadlessHost host, int moveRight = 0)
+    {
+        var title = Runtime.FindFirst<global::Arcade.NightfoldKart.MainMenuView>()!;
+        var select = Runtime.FindFirst<CharacterSelectView>()!;
+        Assert.True(host.StepUntil(() => title.view!.currentState == global::Arcade.MenuView.state.execute, 300));
+        Press(host, Key.Return);
+        Assert.True(host.StepUntil(() => select.view!.currentState == global::Arcade.MenuView.state.execute, 300));
+        for (int i = 0; i < moveRight; i++) Press(host, Key.RightArrow);
+        Press(host, Key.Return);
     }
 }

@@ -11,15 +11,7 @@ public class LevelEventTests : IDisposable
 
     public void Dispose() => fx.Dispose();
 
-    private static T Make<T>(Action<T>? setUp = null) where T : Behaviour, new()
-    {
-        var go = new GameObject(typeof(T).Name);
-        go.SetActive(false);
-        var c = go.AddComponent<T>();
-        setUp?.Invoke(c);
-        go.SetActive(true);
-        return c;
-    }
+    private static T Make<T>(Action<T>? setUp = null) where T : Behaviour, new() => Configured.Make(setUp);
 
     private static GrellLevelManager Level() => Make<GrellLevelManager>();
 

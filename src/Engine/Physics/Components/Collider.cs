@@ -16,6 +16,14 @@ public abstract class Collider : Behaviour
     internal int Proxy = -1;
     internal Rigidbody? Body;
     internal int SyncedLayer = -1;
+    // What the world's shape was last worked out from: the transform chain's pose stamp and this collider's own
+    // numbers, so that a collider nothing moved or changed costs a comparison a step rather than a shape.
+    internal int SyncedStamp = -1;
+    internal Vector3 SyncedCenter;
+    internal Vector4 SyncedParams;
+
+    /// <summary>This collider's own shape numbers besides <see cref="center"/>; NaN (never equal) works it out every time.</summary>
+    internal virtual Vector4 ShapeParams => new(float.NaN);
 
     public bool IsTrigger
     {
@@ -66,6 +74,8 @@ public sealed class BoxCollider : Collider
 
     public Vector3 Size { get => size; set { size = value; Physics.Sync(this); } }
 
+    internal override Vector4 ShapeParams => new(size, 0f);
+
     public override Shape WorldShape()
     {
         Pose(out var c, out var rotation, out var scale);
@@ -78,6 +88,8 @@ public sealed class SphereCollider : Collider
     public float radius = 0.5f;
 
     public float Radius { get => radius; set { radius = value; Physics.Sync(this); } }
+
+    internal override Vector4 ShapeParams => new(radius, 0f, 0f, 0f);
 
     public override Shape WorldShape()
     {
@@ -98,6 +110,8 @@ public sealed class CapsuleCollider : Collider
 
     public float Radius { get => radius; set { radius = value; Physics.Sync(this); } }
     public float Height { get => height; set { height = value; Physics.Sync(this); } }
+
+    internal override Vector4 ShapeParams => new(radius, height, direction, 0f);
 
     public override Shape WorldShape()
     {

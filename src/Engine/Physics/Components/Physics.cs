@@ -125,12 +125,21 @@ public static class Physics
     internal static void Sync(Collider c)
     {
         if (c.Proxy < 0) return;
-        var shape = c.WorldShape();
-        // Most colliders stand still; leave the world alone when nothing changed.
-        ref readonly var now = ref world.GetShape(c.Proxy);
-        if (now.Kind != shape.Kind || now.Center != shape.Center || now.Rotation != shape.Rotation
-            || now.HalfExtents != shape.HalfExtents || now.Radius != shape.Radius || now.HalfSegment != shape.HalfSegment)
-            world.SetShape(c.Proxy, shape);
+        // Most colliders stand still: the shape is worked out again only when something placing the object or
+        // the collider's own numbers changed since the last look, and the world is told only of a real change.
+        int stamp = c.Transform.ChainPoseStamp;
+        var numbers = c.ShapeParams;
+        if (stamp != c.SyncedStamp || numbers != c.SyncedParams || c.center != c.SyncedCenter)
+        {
+            c.SyncedStamp = stamp;
+            c.SyncedParams = numbers;
+            c.SyncedCenter = c.center;
+            var shape = c.WorldShape();
+            ref readonly var now = ref world.GetShape(c.Proxy);
+            if (now.Kind != shape.Kind || now.Center != shape.Center || now.Rotation != shape.Rotation
+                || now.HalfExtents != shape.HalfExtents || now.Radius != shape.Radius || now.HalfSegment != shape.HalfSegment)
+                world.SetShape(c.Proxy, shape);
+        }
         // Public fields may be written directly (scene data, tools); take them up here too.
         S.SyncLayerAndTrigger(c.Proxy, c.GameObject.Layer, ref c.SyncedLayer, c.isTrigger);
     }
@@ -144,6 +153,9 @@ public static class Physics
     {
         S.EnsureStepping();
         if (c.Proxy >= 0) return;
+        c.SyncedStamp = c.Transform.ChainPoseStamp;
+        c.SyncedParams = c.ShapeParams;
+        c.SyncedCenter = c.center;
         c.Proxy = world.CreateCollider(c.WorldShape(), c.GameObject.Layer, c.isTrigger, c);
         c.SyncedLayer = c.GameObject.Layer;
         Colliders.Add(c);

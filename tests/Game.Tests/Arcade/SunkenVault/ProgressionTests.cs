@@ -43,7 +43,7 @@ public class ProgressionTests : SurvivalFixture
         foreach (var id in new[] { "ArmorBoost", "CooldownReducer", "HPUpgrade", "LuckBoost", "MagicShield", "Telekinesis" }) Take(id);
         Take("ResurrectionShard");
         Take("ResurrectionShard");
-        foreach (var w in player.weapons.Values) while (w._currentLevel < 6) Reward(new SV_Upgrade(w._id, w._currentLevel, "", SV_Upgrade.kind.Weapon), false);
+        foreach (var w in player.weapons.Values) while (w._currentLevel < 6) Reward(new SV_Upgrade(w._weaponID, w._currentLevel, "", SV_Upgrade.kind.Weapon), false);
         foreach (var i in player.items.Values) while (i._currentLevel < 6) Reward(new SV_Upgrade(i._id, i._currentLevel, "", SV_Upgrade.kind.Item), false);
         var offers = progression.GetAvailableUpgrades(true, false);
         Assert.Equal(3, offers.Count);

@@ -95,9 +95,10 @@ public partial class Kart : FSM<Kart.state>, ICollisionListener
     public override void OnCreate()
     {
         _rigidbody ??= GetComponent<Rigidbody>();
+        _collider ??= GetComponent<Collider>();
         audioSource ??= GetComponent<AudioSource>();
         input ??= GetComponent<KartInput>();
-        foreach (var fx in new[] { FXstunnedStars, FXslowDown, FXBoostParticles, FXinvincibleParticles, FXLeftDriftParticles, FXRightDriftParticles })
+        foreach (var fx in new[] { FXstunnedStars, FXslowDown, FXBoostParticles, FXinvincibleParticles, FXLeftDriftParticles, FXRightDriftParticles, FXGooParticles, FXBoxGaveItemParticles })
             fx?.SetActive(false);
         modFSM = new FSMObject<modifier>(this);
         rotation = rotationTarget = Engine.Rotation.ToEuler(Transform.Rotation).Y;
@@ -130,6 +131,8 @@ public partial class Kart : FSM<Kart.state>, ICollisionListener
             coins = 0;
         }
         PlaceModel(0);
+        if (itemRenderer is not null) itemRenderer.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        StartRoutine(EngineSound());
     }
 
     public override void OnEnable()
@@ -137,6 +140,7 @@ public partial class Kart : FSM<Kart.state>, ICollisionListener
         EventBus.AddListener<GameEvent_LevelStarts>(OnLevelStarts);
         EventBus.AddListener<GameEvent_SetPause>(OnPause);
         EventBus.AddListener<GameEvent_KartCircuitCompleted>(OnCircuitCompleted);
+        EventBus.AddListener<GameEvent_KartUsePowerUp>(OnKartUsePowerUp);
     }
 
     public override void OnDisable()
@@ -144,6 +148,7 @@ public partial class Kart : FSM<Kart.state>, ICollisionListener
         EventBus.RemoveListener<GameEvent_LevelStarts>(OnLevelStarts);
         EventBus.RemoveListener<GameEvent_SetPause>(OnPause);
         EventBus.RemoveListener<GameEvent_KartCircuitCompleted>(OnCircuitCompleted);
+        EventBus.RemoveListener<GameEvent_KartUsePowerUp>(OnKartUsePowerUp);
     }
 
     public override void OnDestroy()
@@ -319,6 +324,7 @@ public partial class Kart : FSM<Kart.state>, ICollisionListener
         var at = GetModelPosition();
         float g = KartMap.GetDragAtPoint(at);
         bool boosting = modFSM?.currentState == modifier.BoostPowerUp;
+        UpdateDrivingParticles(g <= 0.2f);
         if (!isJumping && !boosting && !isInvincible)
             v = Vector3.Lerp(v, Vector3.Zero, Mathf.Clamp01(Mathf.Clamp01(g - 0.2f) * step * 10));
 

@@ -12,3 +12,16 @@ public class GameEvent_KartLapCompleted : GameEvent
         this.lap = lap;
     }
 }
+
+/// <summary>A kart used its held item; every kart and the race manager hear it.</summary>
+public class GameEvent_KartUsePowerUp : GameEvent
+{
+    public KartPickupItem.powerup item;
+    public Kart owner;
+
+    public GameEvent_KartUsePowerUp(KartPickupItem.powerup item, Kart owner)
+    {
+        this.item = item;
+        this.owner = owner;
+    }
+}

@@ -29,6 +29,8 @@ public class KartGameManager : FSM<KartGameManager.States>
     public string driversTable = "";
     public NFKAvatarSO[] avatarSO = [];
     public GameObject? coinTemplate, boxTemplate;
+    public GameObject? grellPhantomItem, primalFearItem;
+    public GameObject? bananaItem;
     public KartCircuit? circuit;
     public readonly List<Kart> karts = new();
     public Kart? playerKart { get; internal set; }
@@ -44,8 +46,17 @@ public class KartGameManager : FSM<KartGameManager.States>
 
     public override void OnStart() => ChangeState(States.MainMenu);
 
-    public override void OnEnable() => EventBus.AddListener<GameEvent_KartLapCompleted>(OnLapCompleted);
-    public override void OnDisable() => EventBus.RemoveListener<GameEvent_KartLapCompleted>(OnLapCompleted);
+    public override void OnEnable()
+    {
+        EventBus.AddListener<GameEvent_KartLapCompleted>(OnLapCompleted);
+        EventBus.AddListener<GameEvent_KartUsePowerUp>(OnUsePowerUp);
+    }
+
+    public override void OnDisable()
+    {
+        EventBus.RemoveListener<GameEvent_KartLapCompleted>(OnLapCompleted);
+        EventBus.RemoveListener<GameEvent_KartUsePowerUp>(OnUsePowerUp);
+    }
 
     private IEnumerator MainMenu()
     {
@@ -204,7 +215,46 @@ public class KartGameManager : FSM<KartGameManager.States>
 
     public int GetPlayerScore() => totalScore.FirstOrDefault(e => e.Key == GetPlayerAvatar()).Value;
 
+    /// <summary>The leader, or none while no kart races.</summary>
     public Kart? GetKartInFirstPosition() => karts.Count > 0 ? karts[0] : null;
+
+    /// <summary>
+    /// A red shell's victim: the kart one place ahead of the thrower, and from the leader the kart in last place.
+    /// A place outside the field (a thrower not yet ranked) has no victim.
+    /// </summary>
+    public Kart? RedShellTarget(Kart owner)
+    {
+        int index = owner.racePosition == 1 ? karts.Count - 1 : owner.racePosition - 2;
+        if (index >= 0 && index < karts.Count && karts[index] != owner) return karts[index];
+        Log.Error($"No red shell target at place {index + 1} of {karts.Count} for a kart in place {owner.racePosition}.");
+        return null;
+    }
+
+    /// <summary>Thrown items are made here, in front of or behind the thrower along the chase camera's forward.</summary>
+    public void OnUsePowerUp(GameEvent_KartUsePowerUp e)
+    {
+        if (!e.owner.Alive()) return;
+        var p = e.owner.model?.Position ?? e.owner.GetModelPosition();
+        var f = Engine.Rendering.Camera.Main is { } cam ? cam.Transform.Forward : e.owner.forward;
+        f.Y = 0;
+        f = Mathf.Normalized(f);
+        switch (e.item)
+        {
+            case KartPickupItem.powerup.blueShell when grellPhantomItem is not null:
+                var blue = Instantiate(grellPhantomItem, p + 3 * f, System.Numerics.Quaternion.Identity, Transform).GetComponent<KartShellItem>();
+                if (blue is not null) blue.kartGameManager = this;
+                EventBus.Raise(new GameEvent_KartSFX(GameEvent_KartSFX.sfx.grellThrow));
+                break;
+            case KartPickupItem.powerup.bananaPeel when bananaItem is not null:
+                Instantiate(bananaItem, p - 1.5f * f, System.Numerics.Quaternion.Identity, Transform);
+                break;
+            case KartPickupItem.powerup.redShell when primalFearItem is not null:
+                if (RedShellTarget(e.owner) is not { } target) break;
+                var red = Instantiate(primalFearItem, p + 3 * f, System.Numerics.Quaternion.Identity, Transform).GetComponent<KartShellItem>();
+                if (red is not null) red.target = target;
+                break;
+        }
+    }
 
     /// <summary>The circuit's name from the text bank; a missing box is empty, with a log.</summary>
     public string GetCircuitName()

@@ -21,6 +21,9 @@ public static class ArcadeHost
     /// <summary>Sets the game manager's pause; false when there is no game manager to ask.</summary>
     public static Func<bool, bool>? GamePause;
 
+    /// <summary>Puts the main game's selection fallback on an object: it selects the button whenever nothing is.</summary>
+    public static Action<Engine.GameObject, Engine.UI.Selectable>? SelectionFallback;
+
     /// <summary>The action went down this frame.</summary>
     public static bool Pressed(EButtonAction action) => ActionPressed?.Invoke(action) == true;
 
@@ -38,6 +41,9 @@ public static class ArcadeHost
 
     /// <summary>Pauses or resumes the hosting game; false when no game manager is there to do it.</summary>
     public static bool DoPause(bool paused) => GamePause?.Invoke(paused) == true;
+
+    /// <summary>Gives the button back the selection whenever the menu has lost it; nothing without a host.</summary>
+    public static void AddSelectionFallback(Engine.GameObject on, Engine.UI.Selectable target) => SelectionFallback?.Invoke(on, target);
 
     /// <summary>The game neither paused nor in a cutscene.</summary>
     public static bool IsGoing() => GameIsGoing?.Invoke() ?? true;

@@ -11,13 +11,23 @@ public partial class GrellGameGUI
     private static readonly Color CursedColor = new(1, 0, 0, 1);
     private static readonly Color PlainColor = new(1, 1, 1, 1);
     private const float NoiseRow = 0.5f;
+    // The count last written to the objective label, so the text is made again only when it changes.
+    private int shownCount = int.MinValue;
 
     private void UpdatePowerImagesShown()
     {
         var manager = GrellGameManager.singleton;
         bool shown = manager.Alive() && manager!.availablePowers() > 0;
-        foreach (var image in new[] { powerL, powerLBack, powerR, powerRBack })
-            if (image.Alive()) image!.Enabled = shown;
+        // Four calls rather than a loop over a new array: this runs every frame.
+        Show(powerL, shown);
+        Show(powerLBack, shown);
+        Show(powerR, shown);
+        Show(powerRBack, shown);
+    }
+
+    private static void Show(Behaviour? image, bool shown)
+    {
+        if (image.Alive()) image!.Enabled = shown;
     }
 
     private void UpdateObjective(GrellMissionObjective objective)
@@ -31,7 +41,9 @@ public partial class GrellGameGUI
             {
                 if (cursed && !isCursed) objectiveCounter!.color = CursedColor;
                 if (!cursed && isCursed) objectiveCounter!.color = PlainColor;
-                objectiveCounter!.Text = string.Format("{0}", cursed ? counter + CurseJitter(Time.GameTime) : counter);
+                var count = cursed ? counter + CurseJitter(Time.GameTime) : counter;
+                if (count != shownCount) objectiveCounter!.Text = string.Format("{0}", count);
+                shownCount = count;
             }
             isCursed = cursed;
         }
@@ -66,6 +78,7 @@ public partial class GrellGameGUI
     private void ClearObjectiveCounter()
     {
         if (objectiveCounter.Alive()) objectiveCounter!.Text = "";
+        shownCount = int.MinValue;
     }
 
     private void UpdatePowerSlots(IGrellHudPlayer player)

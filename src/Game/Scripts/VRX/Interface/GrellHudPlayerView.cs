@@ -19,7 +19,40 @@ public sealed class GrellHudPlayerView : IGrellHudPlayer
 
     public (int x, int y) selectedPower => (P.selectedPower.x, P.selectedPower.y);
 
-    public IReadOnlyList<IGrellHudPower> powers => P.powers.Select(p => p as IGrellHudPower ?? NoPower).ToArray();
+    // The HUD reads the powers every frame; the view is made again only when the player's slots change.
+    private IGrellPower?[] seenPowers = Array.Empty<IGrellPower?>();
+    private IGrellHudPower[] hudPowers = Array.Empty<IGrellHudPower>();
+
+    // A new run starts with nothing seen, and the last run's powers are let go.
+    static GrellHudPlayerView() => Runtime.OnReset(() => Instance.ForgetPowers());
+
+    private void ForgetPowers()
+    {
+        seenPowers = Array.Empty<IGrellPower?>();
+        hudPowers = Array.Empty<IGrellHudPower>();
+    }
+
+    public IReadOnlyList<IGrellHudPower> powers
+    {
+        get
+        {
+            var source = P.powers;
+            if (!SameSlots(source, seenPowers))
+            {
+                seenPowers = (IGrellPower?[])source.Clone();
+                hudPowers = source.Select(p => p as IGrellHudPower ?? NoPower).ToArray();
+            }
+            return hudPowers;
+        }
+    }
+
+    private static bool SameSlots(IGrellPower?[] a, IGrellPower?[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (var i = 0; i < a.Length; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
+    }
 
     public bool playerIsCursedByGrell => P.playerIsCursedByGrell;
     public int objectiveElevationDiff() => P.objectiveElevationDiff();

@@ -49,6 +49,7 @@ public class SV_FXManager : Behaviour
 
     public override void OnEnable()
     {
+        EventBus.AddListener<GameEvent_DamageDealt>(OnDamageDealt);
         EventBus.AddListener<GameEvent_Score>(OnScore);
         EventBus.AddListener<GameEvent_SVVFX>(OnVFX);
         EventBus.AddListener<GameEvent_SVSFX>(OnSFX);
@@ -56,6 +57,7 @@ public class SV_FXManager : Behaviour
 
     public override void OnDisable()
     {
+        EventBus.RemoveListener<GameEvent_DamageDealt>(OnDamageDealt);
         EventBus.RemoveListener<GameEvent_Score>(OnScore);
         EventBus.RemoveListener<GameEvent_SVVFX>(OnVFX);
         EventBus.RemoveListener<GameEvent_SVSFX>(OnSFX);
@@ -137,6 +139,11 @@ public class SV_FXManager : Behaviour
         if (damagePool is null || damageTemplate is null) return;
         damagePool.Get().Setup(melee, position, Color.White, critical);
         damagePool.Get().Setup(magic, position, MagicColor, critical);
+    }
+
+    private void OnDamageDealt(GameEvent_DamageDealt e)
+    {
+        if (e.target.Alive()) ShowDamage(e.meleeDamage, e.magicDamage, e.target.Transform.Position, e.critical);
     }
 
     private void OnScore(GameEvent_Score e)

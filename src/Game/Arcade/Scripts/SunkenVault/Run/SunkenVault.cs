@@ -195,11 +195,11 @@ public partial class SunkenVault : FSM<SunkenVault.States>
     {
         yield return new WaitSeconds(1f);
         EventBus.Raise(new GameEvent_LevelStarts());
-        SV_MusicManager.instance?.PlayMusic(SV_MusicManager.Theme.game);
         if (inGameView.Alive()) inGameView!.Show(null);
         while (currentState == States.InGame)
         {
-            TickClock(Time.DeltaTime);
+            // The developer's minute jump (with --dev): after 19:00 it ends the run on the next frame.
+            if (TickClock(Time.DeltaTime) && !gameIsOver && Application.DeveloperMode && Engine.Input.Input.GetKeyDown(Engine.Input.Key.T)) gameTime += 60f;
             yield return null;
         }
     }
