@@ -364,6 +364,7 @@ internal sealed class SpriteRendererPass
         var flash = material?.GetFloat(Material.FlashAmount) ?? 0f;
         var flashColour = flash > 0f ? material!.GetColor(Material.FlashColor) : Color.White;
         if (material is not null) MaterialLooks.Apply(material, Time.GameTime, ref colour, ref flash, ref flashColour);
+        if (material is not null) CloakLook.Apply(material, ref colour, ref flash, ref flashColour);
         var tint = XnaColors.Premultiply(colour);
         draw.Picture = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
 

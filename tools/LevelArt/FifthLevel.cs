@@ -35,7 +35,7 @@ internal static class FifthLevel
         return list;
     }
 
-    private static void Walker(List<(string, char[,], float)> list, string name, char body, char shade)
+    internal static void Walker(List<(string, char[,], float)> list, string name, char body, char shade)
     {
         for (var f = 0; f < 2; f++) list.Add(($"{name}_walk_{f}", ThirdLevel.Hunter(body, shade, f, 0, false), 0f));
         for (var f = 0; f < 2; f++) list.Add(($"{name}_run_{f}", ThirdLevel.Hunter(body, shade, f, 1, false), 0f));
@@ -44,21 +44,21 @@ internal static class FifthLevel
         for (var f = 0; f < 3; f++) list.Add(($"{name}_die_{f}", ThirdLevel.Fade(body, shade, f), 0f));
     }
 
-    private static char[,] Blank(char c = '.')
+    internal static char[,] Blank(char c = '.')
     {
         var p = new char[16, 16];
         for (var y = 0; y < 16; y++) for (var x = 0; x < 16; x++) p[y, x] = c;
         return p;
     }
 
-    private static char[,] Shifted(char[,] src, int down)
+    internal static char[,] Shifted(char[,] src, int down)
     {
         var p = Blank();
         for (var y = 0; y < 16; y++) for (var x = 0; x < 16; x++) if (y - down >= 0) p[y, x] = src[y - down, x];
         return p;
     }
 
-    private static char[,] Slumped(char body, char shade, int frame)
+    internal static char[,] Slumped(char body, char shade, int frame)
     {
         var p = Shifted(ThirdLevel.Hunter(body, shade, 0, 0, false), 3);
         p[1 + frame, 12] = 'w'; p[2 - frame, 14] = 'w'; // puffs of breath
@@ -73,7 +73,7 @@ internal static class FifthLevel
         return p;
     }
 
-    private static char[,] Lunge(char body, char shade, int frame)
+    internal static char[,] Lunge(char body, char shade, int frame)
     {
         var p = ThirdLevel.Hunter(body, shade, frame, 2, false);
         p[7, 13] = 'r'; p[8, 14] = 'r';
@@ -81,7 +81,7 @@ internal static class FifthLevel
         return p;
     }
 
-    private static char[,] Cheer(char body, char shade, int frame)
+    internal static char[,] Cheer(char body, char shade, int frame)
     {
         var p = Shifted(ThirdLevel.Hunter(body, shade, 0, 0, false), frame);
         p[1, 3] = 'y'; p[1, 12] = 'y'; p[0, 7 + frame] = 'y';

@@ -30,6 +30,7 @@ SheetOut.Write(outDir, "level", sprites);
 SheetOut.Write(outDir, "level02", SecondLevel.Sprites());
 SheetOut.Write(outDir, "level03", ThirdLevel.Sprites());
 SheetOut.Write(outDir, "level05", FifthLevel.Sprites());
+SheetOut.Write(outDir, "level06", SixthLevel.Sprites());
 SheetOut.Write(outDir, "level13", LastLevels.Road());
 SheetOut.Write(outDir, "level14", LastLevels.Arena());
 SheetOut.Write(outDir, "level07", SeventhLevel.Sprites());
@@ -48,6 +49,7 @@ internal static class Colors
         ['t'] = 0x2f6f8aff, ['T'] = 0x3f8fb0ff, ['b'] = 0x7a5238ff, ['B'] = 0x9a6a48ff, ['y'] = 0xf7d86bff,
         ['r'] = 0xc2414bff, ['R'] = 0x8e2a35ff, ['p'] = 0xf2b8a0ff, ['h'] = 0x4a2e22ff, ['S'] = 0x00000070,
         ['e'] = 0x1a1423ff, ['m'] = 0xd98cffff, ['M'] = 0x8a3fc0ff, ['o'] = 0x120c1aff,
+        ['W'] = 0xffffff80, ['q'] = 0xffffff48,
     };
 
     public static uint Of(char c) => Map.TryGetValue(c, out var v) ? v : throw new InvalidOperationException($"No colour for '{c}'.");

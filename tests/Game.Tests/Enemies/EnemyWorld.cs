@@ -86,4 +86,17 @@ public sealed class EnemyWorld : IDisposable
         go.SetActive(true);
         return brain;
     }
+
+    /// <summary>An add-on of a newer enemy, on the brain's object, its references set before it is created.</summary>
+    public static T AddOn<T>(GrellNewPursuerBehaviour brain, Action<T>? setUp = null) where T : GrellNewPursuerAddOn, new()
+    {
+        var go = brain.GameObject;
+        go.SetActive(false);
+        var addOn = go.AddComponent<T>();
+        addOn.enemyEntity = brain.user;
+        addOn.pursue = brain;
+        setUp?.Invoke(addOn);
+        go.SetActive(true);
+        return addOn;
+    }
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace VRX;
 
 /// <summary>What the player needs of an interaction node: fire it now.</summary>
@@ -10,4 +12,15 @@ public interface IGrellInteractionNode
 public interface IGrellPower
 {
     void usePower();
+}
+
+/// <summary>What a nurse needs of the breakable wall it bashes: whether it still stands engaged, and a blow.</summary>
+public interface IGrellStrikeTarget
+{
+    /// <summary>Its object is in the scene.</summary>
+    bool IsInPlay { get; }
+    /// <summary>Still taking blows (neither broken nor released).</summary>
+    bool IsEngaged { get; }
+    Transform Transform { get; }
+    void doStrike();
 }

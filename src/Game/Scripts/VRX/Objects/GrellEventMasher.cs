@@ -10,7 +10,7 @@ namespace VRX;
 /// when one is set; a full bar succeeds, an elapsed limit fails. It closes itself, without any event, as soon
 /// as the game stops running.
 /// </summary>
-public class GrellEventMasher : Behaviour
+public class GrellEventMasher : Behaviour, IGrellStrikeTarget
 {
     /// <summary>The bar; its fill amount shows the progress.</summary>
     public Image? filler;
@@ -87,6 +87,9 @@ public class GrellEventMasher : Behaviour
             onFailure.Invoke();
         }
     }
+
+    public bool IsInPlay => GameObject.ActiveInHierarchy;
+    public bool IsEngaged => isActive;
 
     public void doStrike()
     {
