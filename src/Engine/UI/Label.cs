@@ -39,6 +39,10 @@ public sealed class Label : Graphic
     /// <summary>Resolves inline sprite names to sprites for drawing; unresolved ones still take their space.</summary>
     public static Func<string, Sprite?>? InlineSpriteResolver { get; set; }
 
+    /// <summary>Width over height of an inline sprite, so its slot in the line fits it; square when unresolved.</summary>
+    private static float InlineSpriteAspect(string name) =>
+        InlineSpriteResolver?.Invoke(name) is { Rect: { Height: > 0 } r } ? r.Width / (float)r.Height : 1f;
+
     private readonly record struct LayoutKey(string Text, UIRect Rect, Font? Font, float Size, float MinSize, bool Bold, TextAnchor Align, bool Wrap, bool Rich, float Spacing, ITextMeasurer? Measurer);
 
     /// <summary>The size the text is laid out and drawn at: <see cref="fontSize"/>, or less where it shrinks to fit.</summary>
@@ -50,7 +54,7 @@ public sealed class Label : Graphic
 
     /// <summary>The size the text takes unwrapped: its widest line and all its lines.</summary>
     public Vector2 PreferredSize =>
-        TextLayout.Build(RichText.Parse(text, richText), new UIRect(0, 0, 0, 0), EffectiveFont, fontSize, bold, TextAnchor.UpperLeft, false, lineSpacing, TextMeasure.Current).ContentSize;
+        TextLayout.Build(RichText.Parse(text, richText), new UIRect(0, 0, 0, 0), EffectiveFont, fontSize, bold, TextAnchor.UpperLeft, false, lineSpacing, TextMeasure.Current, InlineSpriteAspect).ContentSize;
 
     /// <summary>The label's own font, else the fallback the window draws it with, so layout and drawing agree.</summary>
     private Font? EffectiveFont => font ?? Font.Fallback;
@@ -62,11 +66,11 @@ public sealed class Label : Graphic
         key = k;
         var tokens = RichText.Parse(text, richText);
         shownSize = fontSize;
-        layout = TextLayout.Build(tokens, rect, EffectiveFont, shownSize, bold, alignment, wrap, lineSpacing, TextMeasure.Current);
+        layout = TextLayout.Build(tokens, rect, EffectiveFont, shownSize, bold, alignment, wrap, lineSpacing, TextMeasure.Current, InlineSpriteAspect);
         while (minFontSize > 0f && shownSize - 1f >= minFontSize && !Fits(layout, rect))
         {
             shownSize -= 1f;
-            layout = TextLayout.Build(tokens, rect, EffectiveFont, shownSize, bold, alignment, wrap, lineSpacing, TextMeasure.Current);
+            layout = TextLayout.Build(tokens, rect, EffectiveFont, shownSize, bold, alignment, wrap, lineSpacing, TextMeasure.Current, InlineSpriteAspect);
         }
         LayoutRebuilt?.Invoke(this, layout);
         return layout;

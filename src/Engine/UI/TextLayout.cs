@@ -9,7 +9,7 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>A run of characters in one style on one line; <see cref="Rect"/> is in the label's pivot-relative units.</summary>
 public readonly record struct TextRun(string Text, UIRect Rect, TextStyle Style, int Line);
 
-/// <summary>An inline sprite's place; square, one font size across, centred in its line.</summary>
+/// <summary>An inline sprite's place; one font size high, as wide as the sprite's shape asks, centred in its line.</summary>
 public readonly record struct SpriteGlyph(string Name, UIRect Rect, TextStyle Style, int Line);
 
 /// <summary>Lines, runs and inline sprites of a label, placed inside a rectangle.</summary>
@@ -27,7 +27,7 @@ public sealed class TextLayout
 
     /// <summary>Lays text out in a rectangle; without wrapping, lines run past its width.</summary>
     public static TextLayout Build(IReadOnlyList<TextToken> tokens, UIRect rect, Font? font, float size, bool baseBold,
-        TextAnchor alignment, bool wrap, float lineSpacing, ITextMeasurer measurer)
+        TextAnchor alignment, bool wrap, float lineSpacing, ITextMeasurer measurer, Func<string, float>? spriteAspect = null)
     {
         var layout = new TextLayout();
         var lineHeight = measurer.LineHeight(font, size) * (lineSpacing > 0 ? lineSpacing : 1f);
@@ -37,6 +37,8 @@ public sealed class TextLayout
         var x = 0f;
 
         float Measure(string s, TextStyle st) => measurer.Width(font, size, s, baseBold || st.Bold);
+        // A wide glyph (a Return key) given a square slot would be drawn over the words beside it.
+        float Aspect(string name) => spriteAspect?.Invoke(name) is > 0f and var a && float.IsFinite(a) ? a : 1f;
         void NewLine() { Trim(lines[^1]); lines.Add(new List<Piece>()); x = 0f; }
         void Place(Piece p)
         {
@@ -70,7 +72,7 @@ public sealed class TextLayout
             switch (t.Kind)
             {
                 case TextTokenKind.LineBreak: NewLine(); break;
-                case TextTokenKind.Sprite: Place(new Piece(PieceKind.Sprite, t.Value, t.Style, size)); break;
+                case TextTokenKind.Sprite: Place(new Piece(PieceKind.Sprite, t.Value, t.Style, size * Aspect(t.Value))); break;
                 default:
                     var start = 0;
                     for (var i = 0; i <= t.Value.Length; i++)
@@ -109,7 +111,7 @@ public sealed class TextLayout
                 if (p.Kind == PieceKind.Sprite)
                 {
                     FlushRun();
-                    layout.Sprites.Add(new SpriteGlyph(p.Text, new UIRect(cx, ly + (lineHeight - size) * 0.5f, size, size), p.Style, li));
+                    layout.Sprites.Add(new SpriteGlyph(p.Text, new UIRect(cx, ly + (lineHeight - size) * 0.5f, p.Width, size), p.Style, li));
                     cx += p.Width;
                     style = null;
                     runX = cx;

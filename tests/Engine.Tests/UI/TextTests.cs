@@ -51,6 +51,25 @@ public sealed class TextTests : EngineTest
     }
 
     [Theory]
+    [InlineData(27, 16)] // a wide key: its slot grows so the next word starts after it
+    [InlineData(16, 16)]
+    public void An_inline_sprite_takes_a_slot_as_wide_as_its_shape_so_it_covers_no_words(int width, int height)
+    {
+        TextMeasure.Current = new FixedAdvanceMeasurer();
+        var texture = new Engine.Rendering.Texture("glyphs", 64, 64, new byte[64 * 64 * 4]);
+        var key = new Engine.Rendering.Sprite("glyphs/key", texture, new Engine.Rendering.RectInt(0, 0, width, height), new Vector2(0.5f, 0.5f));
+        Label.InlineSpriteResolver = name => name == "key" ? key : null;
+        var canvas = UIKit.Canvas();
+        var label = UIKit.Rect("Label", canvas, Vector2.Zero, new Vector2(400, 40)).GameObject.AddComponent<Label>();
+        label.fontSize = 20; label.alignment = TextAnchor.UpperLeft; label.wrap = false;
+        label.Text = "Press <sprite name=key>to";
+        var slot = Assert.Single(label.Layout.Sprites).Rect;
+        Assert.Equal(20f * width / height, slot.Width, 3);
+        Assert.Equal(20f, slot.Height, 3);
+        Assert.Equal(slot.XMax, label.Layout.Runs.Single(r => r.Text == "to").Rect.X, 3);
+    }
+
+    [Theory]
     [InlineData("short", false, 20f)]
     [InlineData("a longer line of text", false, 20f)]     // no minimum: the text runs out of its box
     [InlineData("a longer line of text", true, 9f)]       // 21 characters at half a size each hold 100 at size 9

@@ -94,6 +94,22 @@ public class ArenaFightTests : IDisposable
     }
 
     [Fact]
+    public void The_toss_phase_puts_its_end_picture_away_when_it_ends()
+    {
+        PlayerAt(0, -8);
+        GameObject? end = null;
+        var boss = Boss([new(6, 0, -20)], setUp: b => b.tossEndSequence = end = Obj("End", default, b.tossPhase!.Transform, active: false));
+        var seen = false;
+        for (var i = 0; i < 60 * 10 && !boss.bitePhase!.ActiveSelf; i++)
+        {
+            world.Fx.Host.Step();
+            seen |= end!.ActiveInHierarchy;
+        }
+        Assert.True(seen);
+        Assert.False(end!.ActiveSelf);
+    }
+
+    [Fact]
     public void Only_a_counting_bite_crashes_into_a_pillar_and_stuns_the_boss()
     {
         PlayerAt(0, -8);

@@ -228,6 +228,29 @@ public class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void The_weapon_hides_with_the_player_or_its_death_pose_and_shows_again_after()
+    {
+        var weapon = new GameObject("Sword").AddComponent<GrellWeaponBase>();
+        var blade = new GameObject("Blade");
+        blade.Transform.SetParent(weapon.Transform, false);
+        var picture = blade.AddComponent<Engine.Rendering.SpriteRenderer>();
+        fx.Step();
+        Assert.True(picture.Enabled);
+        player.throwDeath(-1);
+        fx.Step();
+        Assert.False(picture.Enabled);
+        idle.renderer!.Enabled = true; // the figure back, as a respawn does
+        fx.Step();
+        Assert.True(picture.Enabled);
+        player.GameObject.SetActive(false); // a catch or the exit hides the whole player
+        fx.Step();
+        Assert.False(picture.Enabled);
+        player.GameObject.SetActive(true);
+        fx.Step();
+        Assert.True(picture.Enabled);
+    }
+
+    [Fact]
     public void A_reusable_weapon_survives_a_hit_and_a_single_use_one_is_spent()
     {
         var weapon = new GameObject("Bat").AddComponent<GrellWeaponBase>();

@@ -90,6 +90,7 @@ public class GrellVizoVevorBehavior : Behaviour
         if (!armed) return;
 
         tossPhase?.SetActive(false);
+        tossEndSequence?.SetActive(false);
         grabPhase?.SetActive(false);
         bitePhase?.SetActive(false);
         duckies?.SetActive(true);
@@ -266,6 +267,8 @@ public class GrellVizoVevorBehavior : Behaviour
         tossEndSequence?.SetActive(true);
         yield return new WaitSeconds(0.5f);
         attackStatus = null;
+        // The end picture is a child of the phase: left on, it would show from the start of the next toss.
+        tossEndSequence?.SetActive(false);
         tossPhase?.SetActive(false);
     }
 

@@ -20,6 +20,19 @@ public class GrellWeaponBase : Behaviour
         player.equippedWeapon = this;
         var sprite = player.entityTarget?.getCurrentlyActiveSprite();
         Transform.LocalScale = sprite is not null && sprite.flipX ? new Vector3(-1, 1, 1) : Vector3.One;
+        ShowWithFigure(player.GameObject.ActiveInHierarchy && sprite is not { Enabled: false });
+    }
+
+    private bool figureShown = true;
+
+    // A catch or the exit hides the player and the death pose its figure; a blade left in the air where the
+    // player was would look wrong.
+    // Only a change is passed on, so a picture switched off for another reason stays off.
+    private void ShowWithFigure(bool shown)
+    {
+        if (shown == figureShown) return;
+        figureShown = shown;
+        foreach (var r in GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) r.Enabled = shown;
     }
 
     public void OnUse()
