@@ -71,6 +71,51 @@ public sealed class SpriteDrawingTests(OffscreenWindow window)
         AssertColor(Green, At(pixels, 2.5f, 0.5f));
     }
 
+    public static TheoryData<string> Changes => new() { "colour", "flip", "sprite", "scale", "mirror", "turn", "zoom" };
+
+    /// <summary>Drawing keeps what a sprite's quad was worked out from; a change between frames must still show.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_sprite_changed_after_a_frame_draws_as_one_made_that_way(string change)
+    {
+        XColor[] changed, made;
+        using (var host = window.NewHost())
+        {
+            var (cam, sprite) = TwoSprites();
+            window.Draw(host);
+            Change(change, cam, sprite);
+            changed = window.Draw(host);
+        }
+        using (var host = window.NewHost())
+        {
+            var (cam, sprite) = TwoSprites();
+            Change(change, cam, sprite);
+            made = window.Draw(host);
+        }
+        Assert.True(changed.AsSpan().SequenceEqual(made), $"after a change of {change} the frame differs from one drawn with it from the start");
+    }
+
+    private static (Camera, SpriteRenderer) TwoSprites()
+    {
+        var cam = MakeCamera(Color.Black);
+        Place(TwoTone(Red, Blue), new Vector3(-3, 0, 1));
+        return (cam, Place(TwoTone(Red, Blue), new Vector3(2, 0, -1), order: 1));
+    }
+
+    private static void Change(string change, Camera cam, SpriteRenderer r)
+    {
+        switch (change)
+        {
+            case "colour": r.color = new Color(1f, 0.5f, 1f, 0.5f); break;
+            case "flip": r.flipY = true; break;
+            case "sprite": r.sprite = TwoTone(Green, Blue); break;
+            case "scale": r.Transform.LocalScale = new Vector3(2, 3, 1); break;
+            case "mirror": r.Transform.LocalScale = new Vector3(-1, 1, 1); break;
+            case "turn": r.Transform.Rotate(new Vector3(0, 90, 0)); break;
+            case "zoom": cam.orthographicSize /= 2; break;
+        }
+    }
+
     [Fact]
     public void A_tiled_sprite_repeats_its_image_over_its_size_and_a_zero_size_draws_nothing()
     {
