@@ -43,6 +43,19 @@ public class FirstLevelTests : IDisposable
     }
 
     [Fact]
+    public void Walking_plays_a_footstep_at_each_footfall()
+    {
+        fx.OpenFirstLevel();
+        var steps = GrellEntityPlayer.singleton!.GetComponent<GrellFSSystem>()!;
+        Assert.NotEmpty(steps.anySoundEffects);
+        Assert.Equal(-1, steps.lastAnyFS);
+        EngineInput.Virtual.Press(Key.A);
+        fx.Host.Step(60);
+        EngineInput.Virtual.Release(Key.A);
+        Assert.NotEqual(-1, steps.lastAnyFS);
+    }
+
+    [Fact]
     public void A_player_who_stops_after_walking_left_still_faces_left()
     {
         fx.OpenFirstLevel();
