@@ -62,6 +62,10 @@ public static class SurvivalBenchmark
 
     private static (Vault vault, IngameView? hud)? Begin(HeadlessHost host)
     {
+        // Seeded before the scene loads, as the executable's --seed seeds a run: the map draws its noise offset
+        // as it starts, and its chunk builds re-seed the generator "from the clock", which in a seeded run is
+        // the seed's own sequence. Seeded any later, no two runs lay out the same map.
+        SharedRandom.SeedRun(Seed);
         Game.GameAssembly.Register();
         ComponentTypes.Register(typeof(Vault).Assembly);
         VRX.GrellGameSeams.Texts = VRX.GrellTextBankSeam.Instance;
@@ -71,9 +75,6 @@ public static class SurvivalBenchmark
             return null;
         }
         host.Step(2);
-        // Seeded as the executable's --seed seeds a run: the map's chunk builds re-seed the generator "from the clock",
-        // which in a seeded run is the seed's own sequence, so the run replays.
-        SharedRandom.SeedRun(Seed);
         var vault = Runtime.FindFirst<Vault>()!;
         vault.StartGame(0);
         return (vault, Runtime.FindFirst<IngameView>(true));
