@@ -18,6 +18,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["vault-map"] = Bench.VaultMapBenchmark.Run,
     ["maze-soak"] = Bench.MazeSoakBenchmark.Run,
     ["survival"] = Bench.SurvivalBenchmark.Run,
+    ["survival-peak"] = Bench.SurvivalBenchmark.RunPeak,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
