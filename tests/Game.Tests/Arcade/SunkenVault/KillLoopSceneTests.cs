@@ -9,7 +9,8 @@ namespace Game.Tests.Arcade.SunkenVault;
 /// <summary>The kill loop in the cabinet scene: creatures come, the starting weapons kill them, loot falls.</summary>
 public class KillLoopSceneTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    // Seeded from the start, so the map's noise and every spawn replay: seeding after the load left the map to chance.
+    private readonly HeadlessHost host = new(seed: 11);
     private readonly Vault vault;
 
     public KillLoopSceneTests()
@@ -20,7 +21,6 @@ public class KillLoopSceneTests : IDisposable
         Assert.True(global::Game.GameStart.Begin("Scn-SunkenVault"));
         Assert.True(host.StepUntil(() => Runtime.FindFirst<Vault>() is not null, 600));
         host.Step();
-        SharedRandom.InitState(11);
         vault = Runtime.FindFirst<Vault>()!;
     }
 

@@ -148,10 +148,12 @@ public partial class GrellJoyKillBossBehaviour
         var type = agent.Alive() ? agent!.AgentTypeId : NavMesh.DefaultAgentTypeId;
         if (!NavMesh.SamplePosition(PlayerPosition(), out var hit, NavSampleRadius, new NavMeshQueryFilter(type, mask))) return;
         var here = Transform.Position;
-        var path = new NavMeshPath();
+        // Two paths take turns, so a failed query leaves the last good one in place without a new path each frame.
+        var path = _sparePath;
         if (!NavMesh.CalculatePath(new Vector3(here.X, hit.Position.Y, here.Z), hit.Position, new NavMeshQueryFilter(type, mask), path)) return;
         var corners = path.Corners;
         if (corners.Length == 0) return;
+        _sparePath = _currentPath;
         _currentPath = path;
         _nextPoint = corners.Length > 1 ? corners[1] : corners[0];
     }

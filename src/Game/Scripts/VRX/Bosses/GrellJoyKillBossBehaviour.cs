@@ -55,6 +55,7 @@ public partial class GrellJoyKillBossBehaviour : GrellReactOnPowersMono
 
     public Vector3 _nextPoint, _walkingDirection, _prevPosition;
     [NonSerialized] public NavMeshPath _currentPath = new();
+    [NonSerialized] private NavMeshPath _sparePath = new();
     public Direction _currentDirection = Direction.South;
     [NonSerialized] public AnimationsPerDirection? _currentAnimationsPerDirection;
     public JoyKillAnims _currentAnim;
