@@ -15,8 +15,8 @@ internal sealed class MonoGameAudio : IAudioBackend
     private const int MaxIdleVoices = 32;
 
     private readonly List<OpenAlStreamVoice> live = new();
-    private readonly Dictionary<AudioClip, Stack<OpenAlStreamVoice>> idle = new(ReferenceEqualityComparer.Instance);
-    private int idleCount;
+    /// <summary>Oldest first, so a full list lets go of the voice least recently used.</summary>
+    private readonly List<OpenAlStreamVoice> idle = new();
 
     private MonoGameAudio(MonoGameSourceLender sources) => Sources = sources;
 
@@ -50,11 +50,13 @@ internal sealed class MonoGameAudio : IAudioBackend
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
+        var at = idle.Count - 1;
+        while (at >= 0 && idle[at].Clip != clip) at--;
         OpenAlStreamVoice voice;
-        if (idle.TryGetValue(clip, out var waiting) && waiting.Count > 0)
+        if (at >= 0)
         {
-            voice = waiting.Pop();
-            idleCount--;
+            voice = idle[at];
+            idle.RemoveAt(at);
             voice.Reuse();
         }
         else { voice = new OpenAlStreamVoice(this, clip); VoicesMade++; }
@@ -68,13 +70,12 @@ internal sealed class MonoGameAudio : IAudioBackend
         foreach (var voice in live) voice.Pump();
     }
 
-    /// <summary>A voice its owner let go: kept for its clip while there is room, else its source goes back to the device.</summary>
+    /// <summary>A voice its owner let go, kept for its clip; when too many wait, the longest waiting gives its source back.</summary>
     internal void Release(OpenAlStreamVoice voice)
     {
         live.Remove(voice);
-        if (idleCount >= MaxIdleVoices || !voice.HasSource) { voice.Destroy(); return; }
-        if (!idle.TryGetValue(voice.Clip, out var waiting)) idle[voice.Clip] = waiting = new Stack<OpenAlStreamVoice>();
-        waiting.Push(voice);
-        idleCount++;
+        if (!voice.HasSource) return;
+        if (idle.Count >= MaxIdleVoices) { idle[0].Destroy(); idle.RemoveAt(0); }
+        idle.Add(voice);
     }
 }
