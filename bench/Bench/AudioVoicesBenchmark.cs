@@ -10,7 +10,7 @@ namespace Bench;
 /// The sound device in steady play: the first level's music streaming in a loop while one-shots (steps, a hit, a
 /// pickup) fire every few frames, for ten seconds of real time so the device really drains its buffers. Prints
 /// the bytes a steady frame allocates, how many voices the device was asked to make, and how far the music got
-/// (it must keep up with the wall clock, or the stream starved).
+/// (it must keep up with the wall clock, or the stream starved) and the time a frame spends on sound.
 /// </summary>
 public static class AudioVoicesBenchmark
 {
@@ -35,15 +35,19 @@ public static class AudioVoicesBenchmark
         var shots = OneShots.Select(n => Clip("sfx/" + n)).ToArray();
 
         var allocated = new long[Frames];
+        var work = new double[Frames];
+        var clock = new Stopwatch();
         var pace = Stopwatch.StartNew();
         var musicStart = 0.0;
         var wallStart = 0.0;
         for (var i = 0; i < Frames; i++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
             audio.Update();
             if (i % OneShotEvery == 0) speaker.PlayOneShot(shots[i / OneShotEvery % shots.Length], 0.8f);
             host.Step();
+            work[i] = clock.Elapsed.TotalMilliseconds * 1000;
             allocated[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (i == SettleFrames) { musicStart = music.Time; wallStart = pace.Elapsed.TotalSeconds; }
             // Real time, so the device plays what it was given.
@@ -59,7 +63,9 @@ public static class AudioVoicesBenchmark
         Console.WriteLine($"audio-voices: {Frames} frames at 60 a second, music looping, a one-shot every {OneShotEvery} frames; first {SettleFrames} frames not counted");
         Console.WriteLine($"audio-voices: {steady.Average():0} bytes allocated a steady frame on average, {steady.Max()} at most; " +
                           $"{steady.Count(b => b > 0)} of {steady.Length} steady frames allocated; {audio.VoicesMade} voices made for {Frames / OneShotEvery + 1} plays");
-        Console.WriteLine($"audio-voices: music played {played:0.00} s in {wall:0.00} s of wall clock");
+        var sortedWork = work[SettleFrames..].OrderBy(t => t).ToArray();
+        Console.WriteLine($"audio-voices: music played {played:0.00} s in {wall:0.00} s of wall clock; " +
+                          $"a frame's sound work (device pump and sources) p50 {sortedWork[sortedWork.Length / 2]:0} µs, p99 {sortedWork[sortedWork.Length * 99 / 100]:0} µs");
     }
 
     private static AudioClip Clip(string path) => AudioClip.FromBytes("audio/" + path, File.ReadAllBytes(Path.Combine(Resources.ContentRoot, "audio", path + ".wav")));
