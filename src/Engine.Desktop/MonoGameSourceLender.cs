@@ -31,19 +31,21 @@ internal sealed class MonoGameSourceLender
     public bool TryReserve(out uint source)
     {
         source = 0;
+        // MonoGame checks the device's error flag after its own calls: leave none of ours behind for it to find.
+        OpenAl.GetError();
         if (reserve is not null)
         {
             try { source = (uint)reserve(); }
             catch (InstancePlayLimitException) { return false; }
             return source != 0;
         }
-        OpenAl.GetError();
         OpenAl.GenSources(1, out source);
         return OpenAl.GetError() == OpenAl.NoError && source != 0;
     }
 
     public void Recycle(uint source)
     {
+        OpenAl.GetError();
         if (recycle is not null) recycle((int)source);
         else OpenAl.DeleteSources(1, ref source);
     }
