@@ -51,6 +51,8 @@ public static class Level01PlayBenchmark
         Console.WriteLine($"level01: {Frames} frames (60 s at 1/60 s), scripted walk, offscreen 1280x720; first {SettleFrames} frames not counted");
         Console.WriteLine($"level01: p50 {Percentile(sorted, 0.50):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, worst {sorted[^1]:0.00} ms; " +
                           $"{steady.Count(t => t > 16.7)} frames over 16.7 ms; {collections} collections; start-up frame {startMs:0} ms");
+        var outside = Enumerable.Range(SettleFrames, Frames - SettleFrames).Select(i => times[i] - drawing[i]).OrderBy(t => t).ToArray();
+        Console.WriteLine($"level01: outside the render phase p50 {Percentile(outside, 0.50):0.00} ms, p99 {Percentile(outside, 0.99):0.00} ms");
         var worst = Enumerable.Range(SettleFrames, Frames - SettleFrames).OrderByDescending(i => times[i]).Take(5);
         Console.WriteLine("level01: worst frames " + string.Join(", ", worst.Select(i => $"#{i + 1} {times[i]:0.0} ms (drawing {drawing[i]:0.0} ms, {allocated[i] / 1024} KB, {collected[i]} gc)")));
         var steadyBytes = allocated[SettleFrames..];

@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["physics2d"] = Bench.Physics2DBenchmark.Run,
     ["fuzz"] = Bench.FuzzBenchmark.Run,
     ["audio"] = Bench.AudioLoadBenchmark.Run,
+    ["audio-voices"] = Bench.AudioVoicesBenchmark.Run,
     ["sprites-vs-raw"] = Bench.SpritesVsRawBenchmark.Run,
     ["core-vs-plain"] = Bench.CoreVsPlainBenchmark.Run,
     ["level01"] = Bench.Level01PlayBenchmark.Run,

@@ -91,6 +91,7 @@ public sealed class DesktopGame : Game, IDisplayBackend
         lastTick = now;
 
         script?.Apply(frame, Input.Input.Virtual);
+        audio?.Update();
         Runtime.Frame(dt);
         if (Application.DeveloperMode) DebugView.HandleKeys();
         Input.Input.ApplyRumble();
