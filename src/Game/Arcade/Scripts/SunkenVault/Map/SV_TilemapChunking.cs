@@ -30,7 +30,10 @@ public class SV_TilemapChunking : Behaviour
 
     private static readonly (int x, int y)[] Steps = { (0, 1), (0, -1), (-1, 0), (1, 0) };
     private readonly Queue<(int x, int y)> open = new();
-    private readonly HashSet<(int x, int y)> seen = new();
+    // The cells the search has reached, one slot a cell of the search window, marked with the search's number:
+    // a new search starts by counting on, not by clearing a set of a thousand cells every frame.
+    private readonly int[] seenMark = new int[(2 * FlowFieldHalfWidth + 1) * (2 * FlowFieldHalfHeight + 1)];
+    private int searchMark;
     private Routine? themeTimer;
 
     public override void OnStart()
@@ -173,9 +176,9 @@ public class SV_TilemapChunking : Behaviour
         var start = home.CellOf(player.Position);
 
         open.Clear();
-        seen.Clear();
+        if (++searchMark == int.MaxValue) { Array.Clear(seenMark); searchMark = 1; }
         open.Enqueue(start);
-        seen.Add(start);
+        seenMark[WindowSlot(0, 0)] = searchMark;
         var taken = 0;
         while (open.Count > 0 && taken < FlowFieldBudget)
         {
@@ -186,14 +189,19 @@ public class SV_TilemapChunking : Behaviour
             {
                 var n = (cell.Item1 + s.x, cell.Item2 + s.y);
                 if (Math.Abs(n.Item1 - start.Item1) > FlowFieldHalfWidth || Math.Abs(n.Item2 - start.Item2) > FlowFieldHalfHeight) continue;
-                if (seen.Contains(n)) continue;
+                var slot = WindowSlot(n.Item1 - start.Item1, n.Item2 - start.Item2);
+                if (seenMark[slot] == searchMark) continue;
                 if (!TryCell(baseX + n.Item1, baseY + n.Item2, out var chunk, out var lx, out var ly) || chunk.WallAt(lx, ly)) continue;
-                seen.Add(n);
+                seenMark[slot] = searchMark;
                 open.Enqueue(n);
                 chunk.distanceMap[lx, ly] = Normalize(d - new Vector2(s.x, s.y));
             }
         }
     }
+
+    // A cell's slot in the search window, from its offset to the player's cell.
+    private static int WindowSlot(int dx, int dy) =>
+        (dx + FlowFieldHalfWidth) * (2 * FlowFieldHalfHeight + 1) + dy + FlowFieldHalfHeight;
 
     private Vector2 VectorAt(int gx, int gy) =>
         TryCell(gx, gy, out var chunk, out var lx, out var ly) ? chunk.distanceMap[lx, ly] : Vector2.Zero;
