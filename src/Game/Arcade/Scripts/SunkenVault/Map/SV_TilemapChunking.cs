@@ -177,6 +177,7 @@ public class SV_TilemapChunking : Behaviour
 
         open.Clear();
         if (++searchMark == int.MaxValue) { Array.Clear(seenMark); searchMark = 1; }
+        FindWindowChunks(baseX + start.Item1 - FlowFieldHalfWidth, baseY + start.Item2 - FlowFieldHalfHeight);
         open.Enqueue(start);
         seenMark[WindowSlot(0, 0)] = searchMark;
         var taken = 0;
@@ -206,17 +207,32 @@ public class SV_TilemapChunking : Behaviour
     private Vector2 VectorAt(int gx, int gy) =>
         TryCell(gx, gy, out var chunk, out var lx, out var ly) ? chunk.distanceMap[lx, ly] : Vector2.Zero;
 
-    // A cell of the whole vault's grid, found in the live chunk that holds it.
+    // The live chunks under the search window, looked up once a search: the window is 61 × 41 cells, so it
+    // touches at most three chunks each way.
+    private const int WindowChunks = 3;
+    private readonly SV_TilemapChunk?[] windowChunks = new SV_TilemapChunk?[WindowChunks * WindowChunks];
+    private int windowChunkX, windowChunkY;
+
+    private void FindWindowChunks(int lowestX, int lowestY)
+    {
+        windowChunkX = FloorDiv(lowestX, TilesPerChunk);
+        windowChunkY = FloorDiv(lowestY, TilesPerChunk);
+        for (var i = 0; i < WindowChunks; i++)
+            for (var j = 0; j < WindowChunks; j++)
+                windowChunks[i * WindowChunks + j] = GetChunk(windowChunkX + i, windowChunkY + j);
+    }
+
+    // A cell of the whole vault's grid inside the search window, found in the live chunk that holds it.
     private bool TryCell(int gx, int gy, out SV_TilemapChunk chunk, out int lx, out int ly)
     {
         int cx = FloorDiv(gx, TilesPerChunk), cy = FloorDiv(gy, TilesPerChunk);
         lx = gx - cx * TilesPerChunk;
         ly = gy - cy * TilesPerChunk;
-        chunk = GetChunk(cx, cy)!;
+        chunk = windowChunks[(cx - windowChunkX) * WindowChunks + cy - windowChunkY]!;
         return chunk is not null;
     }
 
-    private static int FloorDiv(int a, int b) => (int)Math.Floor(a / (double)b);
+    private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a - 1) / b) - 1;
 
     /// <summary>The unit vector along <paramref name="v"/>, or zero for a vector too short to have a direction.</summary>
     public static Vector2 Normalize(Vector2 v)

@@ -33,8 +33,11 @@ public class SV_Collector : Behaviour
         Query(at, (player.telekinesis + 3) * player.worldScale, shards, requirePlayerTag: true);
         foreach (var shard in shards) shard.PickUp(player);
 
-        // Both kinds of chest lie within the same circle: one query finds them both.
-        QueryChests(at);
+        // Both kinds of chest lie within the same circle: one query finds them both, and none is needed while
+        // no chest is out (a count that went wrong either way still queries).
+        chests.Clear();
+        tripleChests.Clear();
+        if (SV_ChestBase.liveChests != 0) QueryChests(at);
         if (chests.Count > 0 && !SV_ChestBase.chestBeingOpen)
         {
             SV_ChestBase.chestBeingOpen = true;
@@ -49,8 +52,6 @@ public class SV_Collector : Behaviour
 
     private void QueryChests(Vector2 at)
     {
-        chests.Clear();
-        tripleChests.Clear();
         var n = Physics2D.OverlapCircle(at, chestRadius, contacts, layer, QueryTriggerInteraction.Collide);
         for (var i = 0; i < n; i++)
         {
