@@ -25,8 +25,10 @@ public static class SurvivalBenchmark
         if (Begin(host) is not var (vault, hud)) return;
 
         var wall = Stopwatch.StartNew();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var collectionsBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var clock = new Stopwatch();
-        var frames = new List<(double ms, int enemies, int bullets, int labels, int shards, float minute)>();
+        var frames = new List<(double ms, int enemies, int bullets, int labels, int shards, float minute)>(1300 * 60);
         Key held = Key.None;
         (int enemies, int bullets, int labels, int shards) counts = default;
         for (var frame = 0; vault.currentState is Vault.States.InGame && frame < 1300 * 60; frame++)
@@ -48,8 +50,10 @@ public static class SurvivalBenchmark
             frames.Add((clock.Elapsed.TotalMilliseconds, counts.enemies, counts.bullets, counts.labels, counts.shards, vault.gameTime / 60f));
         }
         wall.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var sorted = frames.Select(f => f.ms).OrderBy(t => t).ToArray();
-        Console.WriteLine($"survival: {frames.Count} frames to {vault.GetGameTimeMMSS()} ({vault.currentState}) in {wall.Elapsed.TotalSeconds:0.0} s of wall time (goal 30 s), seed {Seed}");
+        Console.WriteLine($"survival: {frames.Count} frames to {vault.GetGameTimeMMSS()} ({vault.currentState}) in {wall.Elapsed.TotalSeconds:0.0} s of wall time (goal 30 s; {frames.Sum(f => f.ms) / 1000:0.0} s of it in the frames), seed {Seed}");
+        Console.WriteLine($"survival: {allocated / Math.Max(1, frames.Count):0} bytes allocated a frame on average, collections gen0/gen1/gen2 {GC.CollectionCount(0) - collectionsBefore.Item1}/{GC.CollectionCount(1) - collectionsBefore.Item2}/{GC.CollectionCount(2) - collectionsBefore.Item3}");
         Console.WriteLine($"survival: p50 {sorted[sorted.Length / 2]:0.00} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:0.00} ms, worst {sorted[^1]:0.00} ms (goal 2 ms at the peak)");
         var busiest = frames.OrderByDescending(f => f.enemies + f.bullets).First();
         Console.WriteLine($"survival: busiest frame at minute {busiest.minute:0.0}: {busiest.enemies} enemies, {busiest.bullets} bullets, {busiest.labels} labels, {busiest.shards} shards, {busiest.ms:0.00} ms");

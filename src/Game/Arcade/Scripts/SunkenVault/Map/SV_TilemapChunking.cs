@@ -175,9 +175,11 @@ public class SV_TilemapChunking : Behaviour
         var baseY = home.chunkOrigin.y * TilesPerChunk;
         var start = home.CellOf(player.Position);
 
+        FindWindowChunks(baseX + start.Item1 - FlowFieldHalfWidth, baseY + start.Item2 - FlowFieldHalfHeight);
+        if (SameSearchAsLast(baseX + start.Item1, baseY + start.Item2)) return;
+
         open.Clear();
         if (++searchMark == int.MaxValue) { Array.Clear(seenMark); searchMark = 1; }
-        FindWindowChunks(baseX + start.Item1 - FlowFieldHalfWidth, baseY + start.Item2 - FlowFieldHalfHeight);
         open.Enqueue(start);
         seenMark[WindowSlot(0, 0)] = searchMark;
         var taken = 0;
@@ -198,6 +200,37 @@ public class SV_TilemapChunking : Behaviour
                 chunk.distanceMap[lx, ly] = Normalize(d - new Vector2(s.x, s.y));
             }
         }
+    }
+
+    // What the last search started from. A search writes only cells other than its start, each from its parent,
+    // so its result follows from the start cell, the start's own vector, the chunks in the window and their walls;
+    // walls change only when a chunk is built, and a build gives the chunk a new distance map. When all of that is
+    // as it was, the search would write every cell with the value it already holds (the player standing in one
+    // cell for many frames), so it is skipped.
+    private bool searchedBefore;
+    private (int x, int y) lastStart;
+    private Vector2 lastStartVector;
+    private readonly SV_TilemapChunk?[] lastChunks = new SV_TilemapChunk?[WindowChunks * WindowChunks];
+    private readonly object?[] lastGrids = new object?[2 * WindowChunks * WindowChunks];
+
+    private bool SameSearchAsLast(int gx, int gy)
+    {
+        var startVector = VectorAt(gx, gy);
+        var same = searchedBefore && lastStart == (gx, gy) && lastStartVector == startVector;
+        for (var i = 0; i < windowChunks.Length; i++)
+        {
+            var chunk = windowChunks[i];
+            object? map = chunk?.distanceMap, walls = chunk?.wallGrid;
+            if (!ReferenceEquals(lastChunks[i], chunk) || !ReferenceEquals(lastGrids[2 * i], map) || !ReferenceEquals(lastGrids[2 * i + 1], walls))
+                same = false;
+            lastChunks[i] = chunk;
+            lastGrids[2 * i] = map;
+            lastGrids[2 * i + 1] = walls;
+        }
+        searchedBefore = true;
+        lastStart = (gx, gy);
+        lastStartVector = startVector;
+        return same;
     }
 
     // A cell's slot in the search window, from its offset to the player's cell.
