@@ -155,7 +155,7 @@ public class SV_TilemapChunking : Behaviour
         spare.Push(torch);
     }
 
-    public SV_TilemapChunk? WorldToChunk(Vector3 position) => GetChunk(ChunkOf(position).x, ChunkOf(position).y);
+    public SV_TilemapChunk? WorldToChunk(Vector3 position) => chunkTiles.GetValueOrDefault(ChunkOf(position));
 
     public SV_TilemapChunk? GetChunk(int x, int y) => chunkTiles.GetValueOrDefault((x, y));
 
