@@ -20,6 +20,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["maze-soak"] = Bench.MazeSoakBenchmark.Run,
     ["survival"] = Bench.SurvivalBenchmark.Run,
     ["survival-peak"] = Bench.SurvivalBenchmark.RunPeak,
+    ["survival-draw"] = Bench.SurvivalBenchmark.RunPeakDrawn,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

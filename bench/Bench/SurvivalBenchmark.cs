@@ -25,8 +25,10 @@ public static class SurvivalBenchmark
         if (Begin(host) is not var (vault, hud)) return;
 
         var wall = Stopwatch.StartNew();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var collectionsBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var clock = new Stopwatch();
-        var frames = new List<(double ms, int enemies, int bullets, int labels, int shards, float minute)>();
+        var frames = new List<(double ms, int enemies, int bullets, int labels, int shards, float minute)>(1300 * 60);
         Key held = Key.None;
         (int enemies, int bullets, int labels, int shards) counts = default;
         for (var frame = 0; vault.currentState is Vault.States.InGame && frame < 1300 * 60; frame++)
@@ -48,8 +50,10 @@ public static class SurvivalBenchmark
             frames.Add((clock.Elapsed.TotalMilliseconds, counts.enemies, counts.bullets, counts.labels, counts.shards, vault.gameTime / 60f));
         }
         wall.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var sorted = frames.Select(f => f.ms).OrderBy(t => t).ToArray();
-        Console.WriteLine($"survival: {frames.Count} frames to {vault.GetGameTimeMMSS()} ({vault.currentState}) in {wall.Elapsed.TotalSeconds:0.0} s of wall time (goal 30 s), seed {Seed}");
+        Console.WriteLine($"survival: {frames.Count} frames to {vault.GetGameTimeMMSS()} ({vault.currentState}) in {wall.Elapsed.TotalSeconds:0.0} s of wall time (goal 30 s; {frames.Sum(f => f.ms) / 1000:0.0} s of it in the frames), seed {Seed}");
+        Console.WriteLine($"survival: {allocated / Math.Max(1, frames.Count):0} bytes allocated a frame on average, collections gen0/gen1/gen2 {GC.CollectionCount(0) - collectionsBefore.Item1}/{GC.CollectionCount(1) - collectionsBefore.Item2}/{GC.CollectionCount(2) - collectionsBefore.Item3}");
         Console.WriteLine($"survival: p50 {sorted[sorted.Length / 2]:0.00} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:0.00} ms, worst {sorted[^1]:0.00} ms (goal 2 ms at the peak)");
         var busiest = frames.OrderByDescending(f => f.enemies + f.bullets).First();
         Console.WriteLine($"survival: busiest frame at minute {busiest.minute:0.0}: {busiest.enemies} enemies, {busiest.bullets} bullets, {busiest.labels} labels, {busiest.shards} shards, {busiest.ms:0.00} ms");
@@ -62,22 +66,36 @@ public static class SurvivalBenchmark
 
     private static (Vault vault, IngameView? hud)? Begin(HeadlessHost host)
     {
-        // Seeded before the scene loads, as the executable's --seed seeds a run: the map draws its noise offset
-        // as it starts, and its chunk builds re-seed the generator "from the clock", which in a seeded run is
-        // the seed's own sequence. Seeded any later, no two runs lay out the same map.
+        Prepare();
+        return Game.GameStart.Begin("Scn-SunkenVault") ? StartRun(() => host.Step()) : NotLoaded();
+    }
+
+    // Seeded before the scene loads, as the executable's --seed seeds a run: the map draws its noise offset
+    // as it starts, and its chunk builds re-seed the generator "from the clock", which in a seeded run is
+    // the seed's own sequence. Seeded any later, no two runs lay out the same map.
+    private static void Prepare()
+    {
         SharedRandom.SeedRun(Seed);
         Game.GameAssembly.Register();
         ComponentTypes.Register(typeof(Vault).Assembly);
         VRX.GrellGameSeams.Texts = VRX.GrellTextBankSeam.Instance;
-        if (!Game.GameStart.Begin("Scn-SunkenVault") || !host.StepUntil(() => Runtime.FindFirst<Vault>() is not null, 600))
-        {
-            Console.WriteLine("survival: the cabinet scene did not load");
-            return null;
-        }
-        host.Step(2);
+    }
+
+    private static (Vault vault, IngameView? hud)? StartRun(Action step)
+    {
+        for (var i = 0; i < 600 && Runtime.FindFirst<Vault>() is null; i++) step();
+        if (Runtime.FindFirst<Vault>() is null) return NotLoaded();
+        step();
+        step();
         var vault = Runtime.FindFirst<Vault>()!;
         vault.StartGame(0);
         return (vault, Runtime.FindFirst<IngameView>(true));
+    }
+
+    private static (Vault vault, IngameView? hud)? NotLoaded()
+    {
+        Console.WriteLine("survival: the cabinet scene did not load");
+        return null;
     }
 
     private static void TakeOffers(IngameView? hud)
@@ -96,7 +114,49 @@ public static class SurvivalBenchmark
     {
         using var host = new HeadlessHost();
         if (Begin(host) is not var (vault, hud)) return;
-        host.Step(2);
+        HoldPeak("survival-peak", vault, hud, () => host.Step(), null);
+    }
+
+    /// <summary>
+    /// The same peak, drawn offscreen at 1280x720 through the desktop backend: each frame's time split into
+    /// drawing (the frame renderer) and the rest (simulation and the backend's own work).
+    /// </summary>
+    public static void RunPeakDrawn()
+    {
+        EngineContext.BeginRun();
+        Prepare();
+        var options = new Engine.Desktop.DesktopOptions { Offscreen = true, FixedDt = true };
+        using var game = Engine.Desktop.DesktopRunner.CreateOffscreen(options, () => Game.GameStart.Begin("Scn-SunkenVault"));
+        game.RunOneFrame();
+        if (Runtime.Renderer is not { } renderer)
+        {
+            Console.WriteLine("survival-draw: no frame renderer; nothing drawn");
+            return;
+        }
+        var draw = new DrawClock(renderer);
+        Runtime.Renderer = draw;
+        if (StartRun(() => game.RunOneFrame()) is not var (vault, hud)) return;
+        HoldPeak("survival-draw", vault, hud, () => game.RunOneFrame(), draw);
+    }
+
+    /// <summary>Times the frame renderer it stands in for.</summary>
+    private sealed class DrawClock(IFrameRenderer inner) : IFrameRenderer
+    {
+        private readonly Stopwatch clock = new();
+        public double LastMs { get; private set; }
+
+        public void Render()
+        {
+            clock.Restart();
+            inner.Render();
+            LastMs = clock.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    private static void HoldPeak(string name, Vault vault, IngameView? hud, Action step, DrawClock? draw)
+    {
+        step();
+        step();
         vault.gameTime = PeakMinute * 60f;
         var generator = Runtime.FindFirst<SV_EnemyGenerator>(true)!;
         var progression = Runtime.FindFirst<SV_ProgressionManager>(true)!;
@@ -109,6 +169,7 @@ public static class SurvivalBenchmark
             while (weapon._currentLevel < SV_Weapon.MaxLevel) weapon.LevelUp();
 
         var frames = new List<(double ms, int enemies, int bullets, int labels, int shards)>();
+        var drawn = new List<double>();
         var clock = new Stopwatch();
         (int enemies, int bullets, int labels, int shards) counts = default;
         var random = new Random(Seed);
@@ -127,18 +188,25 @@ public static class SurvivalBenchmark
                 counts = (enemies, Runtime.FindAll<SV_Bullet>().Length, fx.damagePool.CountActive, progression.shardsPool.CountActive);
             }
             clock.Restart();
-            host.Step();
-            if (frame >= PeakWarmUpSeconds * 60)
-                frames.Add((clock.Elapsed.TotalMilliseconds, counts.enemies, counts.bullets, counts.labels, counts.shards));
+            step();
+            if (frame < PeakWarmUpSeconds * 60) continue;
+            var ms = clock.Elapsed.TotalMilliseconds;
+            var drawMs = draw?.LastMs ?? 0;
+            frames.Add((ms - drawMs, counts.enemies, counts.bullets, counts.labels, counts.shards));
+            if (draw is not null) drawn.Add(drawMs);
         }
         if (frames.Count == 0)
         {
-            Console.WriteLine($"survival-peak: the run left play ({vault.currentState}) before the measured half minute");
+            Console.WriteLine($"{name}: the run left play ({vault.currentState}) before the measured half minute");
             return;
         }
         var sorted = frames.Select(f => f.ms).OrderBy(t => t).ToArray();
-        Console.WriteLine($"survival-peak: {frames.Count} frames at minute {PeakMinute}, in play (median of the counts) {Median(frames.Select(f => f.enemies))} enemies, {Median(frames.Select(f => f.bullets))} bullets, {Median(frames.Select(f => f.labels))} labels, {Median(frames.Select(f => f.shards))} shards");
-        Console.WriteLine($"survival-peak: p50 {sorted[sorted.Length / 2]:0.00} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:0.00} ms, worst {sorted[^1]:0.00} ms of simulation (goal 2 ms)");
+        Console.WriteLine($"{name}: {frames.Count} frames at minute {PeakMinute}, in play (median of the counts) {Median(frames.Select(f => f.enemies))} enemies, {Median(frames.Select(f => f.bullets))} bullets, {Median(frames.Select(f => f.labels))} labels, {Median(frames.Select(f => f.shards))} shards");
+        Console.WriteLine($"{name}: p50 {sorted[sorted.Length / 2]:0.00} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:0.00} ms, worst {sorted[^1]:0.00} ms of simulation (goal 2 ms)");
+        if (drawn.Count == 0) return;
+        var drawSorted = drawn.OrderBy(t => t).ToArray();
+        var whole = frames.Zip(drawn, (f, d) => f.ms + d).OrderBy(t => t).ToArray();
+        Console.WriteLine($"{name}: drawing offscreen at 1280x720: p50 {drawSorted[drawSorted.Length / 2]:0.00} ms, p99 {drawSorted[(int)(drawSorted.Length * 0.99)]:0.00} ms; whole frame p50 {whole[whole.Length / 2]:0.00} ms, p99 {whole[(int)(whole.Length * 0.99)]:0.00} ms (60 fps is 16.7 ms)");
     }
 
     private const int PeakMinute = 19, PeakWeapons = 6, PeakEnemies = 150, PeakLabels = 600, PeakShards = 5000;

@@ -46,11 +46,13 @@ public sealed class Animator : Behaviour
     public static int StringToHash(string name)
     {
         var id = StableHash(name);
-        lock (HashNames) HashNames[id] = name;
+        HashNames[id] = name;
         return id;
     }
 
-    private static readonly Dictionary<int, string> HashNames = new();
+    // Read on every id call (enemies set their speed each frame), written only when a name is first hashed:
+    // a concurrent map reads without taking a lock, which a plain dictionary under a lock could not.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> HashNames = new();
 
     private static int StableHash(string s)
     {
@@ -64,7 +66,7 @@ public sealed class Animator : Behaviour
 
     private static string NameOf(int id)
     {
-        lock (HashNames) return HashNames.TryGetValue(id, out var name) ? name : $"#{id}";
+        return HashNames.TryGetValue(id, out var name) ? name : $"#{id}";
     }
 
     public void SetBool(int id, bool value) => SetBool(NameOf(id), value);

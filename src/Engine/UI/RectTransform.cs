@@ -67,8 +67,21 @@ public sealed class RectTransform : Component
         {
             var parent = ParentRect;
             if (parent is null) return GameObject.GetComponent<Canvas>() is { } c ? c.RootSize(this) : sizeDelta;
-            return parent.Size * (anchorMax - anchorMin) + sizeDelta;
+            return SizeWithin(parent.Size);
         }
+    }
+
+    /// <summary>
+    /// The size inside a parent of the given size. Walks over the whole tree (layout, hit tests) hand each
+    /// parent's size down instead of working it out again up the chain for every element.
+    /// </summary>
+    internal Vector2 SizeWithin(Vector2 parentSize) => parentSize * (anchorMax - anchorMin) + sizeDelta;
+
+    /// <summary>The rectangle of an element that has a rectangle parent of the given size (see <see cref="Rect"/>).</summary>
+    internal UIRect RectWithin(Vector2 parentSize)
+    {
+        var size = SizeWithin(parentSize);
+        return new UIRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
     }
 
     /// <summary>The rectangle in the element's own units, relative to its pivot.</summary>
@@ -130,15 +143,16 @@ public sealed class RectTransform : Component
         return go.AddComponent<RectTransform>();
     }
 
-    /// <summary>Writes the pivot into the transform, first taking over any move made through the transform.</summary>
-    internal void SyncTransform()
+    /// <summary>
+    /// Writes the pivot into the transform, first taking over any move made through the transform; the layout pass
+    /// hands in the parent's rectangle, which it has from walking down to this element.
+    /// </summary>
+    internal void SyncTransform(UIRect parentRect)
     {
-        var parent = ParentRect;
-        if (parent is null) return;
         var local = Transform.LocalPosition;
         if (synced && (local.X != syncedLocal.X || local.Y != syncedLocal.Y))
             anchoredPosition += new Vector2(local.X - syncedLocal.X, local.Y - syncedLocal.Y);
-        var p = PositionIn(parent.Rect);
+        var p = PositionIn(parentRect);
         Transform.LocalPosition = new Vector3(p.X, p.Y, local.Z);
         syncedLocal = p;
         synced = true;

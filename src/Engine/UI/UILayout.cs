@@ -41,7 +41,7 @@ public static class UILayout
             var s = canvas.ScaleFactor;
             root.Transform.LocalScale = new Vector3(s, s, s);
         }
-        Sync(root.Transform);
+        Sync(root.Transform, root.Rect);
     }
 
     private static void Collect(GameObject go, int depth)
@@ -55,13 +55,15 @@ public static class UILayout
             if (child.GameObject.ActiveSelf) Collect(child.GameObject, depth + 1);
     }
 
-    private static void Sync(Transform t)
+    // Each element's rectangle is handed down to its children: worked out from the root for every element, the
+    // walk would cost the depth of the tree once more per element.
+    private static void Sync(Transform t, UIRect rect)
     {
         foreach (var child in t.Children)
         {
             if (!child.GameObject.ActiveSelf || child.GameObject.GetComponent<RectTransform>() is not { } rt) continue;
-            rt.SyncTransform();
-            Sync(child);
+            rt.SyncTransform(rect);
+            Sync(child, rt.RectWithin(rect.Size));
         }
     }
 }

@@ -19,7 +19,7 @@ public static class UIRaycast
             if (!c.IsScreenSpace) continue;
             var root = c.RectTransform;
             GameObject? hit = null;
-            Visit(root.GameObject, root.Mapping, true, null, screenPoint, ref hit);
+            Visit(root.GameObject, root.Rect, root.Mapping, true, null, screenPoint, ref hit);
             if (hit is not null) return hit;
         }
         var camera = Engine.Rendering.Camera.Main;
@@ -32,13 +32,15 @@ public static class UIRaycast
             var local = Vector3.Transform(world, toCanvas);
             var root = c.RectTransform;
             GameObject? hit = null;
-            Visit(root.GameObject, root.Mapping, true, null, new Vector2(local.X, local.Y), ref hit);
+            Visit(root.GameObject, root.Rect, root.Mapping, true, null, new Vector2(local.X, local.Y), ref hit);
             if (hit is not null) return hit;
         }
         return null;
     }
 
-    private static void Visit(GameObject go, UIMapping mapping, bool blocks, UIRect? clip, Vector2 p, ref GameObject? hit)
+    // The element's own rectangle comes from the caller, which has its parent's: worked out from the root for
+    // every element, the walk would cost the depth of the tree once more per element, every frame.
+    private static void Visit(GameObject go, UIRect own, UIMapping mapping, bool blocks, UIRect? clip, Vector2 p, ref GameObject? hit)
     {
         RectTransform? rt = null;
         var masks = false;
@@ -49,7 +51,7 @@ public static class UIRaycast
             else if (comp is RectMask m && m.IsActiveAndEnabled) masks = true;
         }
         if (rt is null) return;
-        var rect = mapping.Apply(rt.Rect);
+        var rect = mapping.Apply(own);
         if (masks) clip = clip is { } outer ? outer.Intersect(rect) : rect;
         if (clip is { } cr && !cr.Contains(p)) return;
         if (blocks && rect.Contains(p))
@@ -60,7 +62,7 @@ public static class UIRaycast
             var cgo = child.GameObject;
             if (!cgo.ActiveSelf || cgo.GetComponent<RectTransform>() is not { } crt) continue;
             var s = child.LocalScale;
-            Visit(cgo, new UIMapping(mapping.Apply(crt.PositionIn(rt.Rect)), mapping.Scale * new Vector2(s.X, s.Y)), blocks, clip, p, ref hit);
+            Visit(cgo, crt.RectWithin(own.Size), new UIMapping(mapping.Apply(crt.PositionIn(own)), mapping.Scale * new Vector2(s.X, s.Y)), blocks, clip, p, ref hit);
         }
     }
 }

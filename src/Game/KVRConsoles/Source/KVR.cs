@@ -9,6 +9,8 @@ public class KVR
 {
     private static KVR? _Instance;
     private static readonly object Padlock = new();
+    // The hub once its services are made; until then (and while a service is made) readers take the lock.
+    private static KVR? _Built;
 
     private bool Initialised;
 
@@ -31,6 +33,8 @@ public class KVR
     {
         get
         {
+            // Read every frame by the game manager: once the hub is built it is handed out without the lock.
+            if (Volatile.Read(ref _Built) is { } built) return built;
             lock (Padlock)
             {
                 if (_Instance == null)
@@ -48,6 +52,7 @@ public class KVR
                     hub._Saves = KVRConsoles.Saves.Create();
                     hub._Users = KVRConsoles.Users.Create();
                     hub._XR = KVRConsoles.XR.Create();
+                    Volatile.Write(ref _Built, hub);
                 }
                 return _Instance;
             }
@@ -80,7 +85,7 @@ public class KVR
         Initialised = false;
         lock (Padlock)
         {
-            if (_Instance == this) _Instance = null;
+            if (_Instance == this) _Instance = _Built = null;
         }
         Log.Info("KVR Plugin has deinitialised.");
     }
@@ -152,6 +157,6 @@ public class KVR
 
     internal static void ResetForTests()
     {
-        lock (Padlock) _Instance = null;
+        lock (Padlock) _Instance = _Built = null;
     }
 }

@@ -135,6 +135,29 @@ public class MapTests : ArcadeTest
     }
 
     [Fact]
+    public void The_flow_field_is_searched_again_when_a_chunk_under_it_is_built_anew_or_the_player_moves()
+    {
+        var c = Blank(0, 0);
+        PlacePlayer(10 * 4 + 2, 20 * 4 + 2); // cell (10, 20)
+        chunking.UpdateDistanceMap();
+        Assert.Equal(new Vector2(-1, 0), c.distanceMap[12, 20]);
+
+        c.distanceMap = new Vector2[32, 32]; // a build gives the chunk a fresh map
+        chunking.UpdateDistanceMap();
+        Assert.Equal(new Vector2(-1, 0), c.distanceMap[12, 20]);
+
+        var walls = new bool[32, 32];
+        walls[11, 20] = true; // and new walls: the way right now bends around this one
+        c.wallGrid = walls;
+        chunking.UpdateDistanceMap();
+        Assert.NotEqual(new Vector2(-1, 0), c.distanceMap[12, 20]);
+
+        chunking.player!.Position = new Vector3(14 * 4 + 2, 20 * 4 + 2, 0); // cell (14, 20)
+        chunking.UpdateDistanceMap();
+        Assert.True(c.distanceMap[12, 20].X > 0); // left of the player now: points right
+    }
+
+    [Fact]
     public void The_flow_field_takes_500_cells_a_frame_inside_its_window()
     {
         // An open block of chunks: the search spreads as a diamond and stops at its budget.

@@ -101,6 +101,24 @@ public class PickupTests : SurvivalFixture
     }
 
     [Fact]
+    public void The_chests_out_are_counted_as_they_come_and_go_so_a_later_chest_still_opens()
+    {
+        var gone = Pickup<SV_Chest>(new Vector3(1, 0, 0));
+        Assert.Equal(1, SV_ChestBase.liveChests);
+        gone.GameObject.SetActive(false);
+        Assert.Equal(0, SV_ChestBase.liveChests);
+        collector.Collect();
+        Assert.False(SV_Chest.chestBeingOpen);
+
+        var later = Pickup<SV_TripleChest>(new Vector3(-1, 0, 0));
+        Assert.Equal(1, SV_ChestBase.liveChests);
+        host.StepSeconds(0.6f);
+        collector.Collect();
+        Assert.Equal(SV_ChestBase.state.Pickup, later.currentState);
+        Assert.NotEqual(SV_ChestBase.state.Pickup, gone.currentState);
+    }
+
+    [Fact]
     public void A_chest_freezes_the_run_for_six_and_a_half_real_seconds_then_grants_and_clears_the_flag()
     {
         var chest = Pickup<SV_Chest>(new Vector3(1, 0, 0));

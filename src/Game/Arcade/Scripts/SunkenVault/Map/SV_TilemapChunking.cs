@@ -30,7 +30,10 @@ public class SV_TilemapChunking : Behaviour
 
     private static readonly (int x, int y)[] Steps = { (0, 1), (0, -1), (-1, 0), (1, 0) };
     private readonly Queue<(int x, int y)> open = new();
-    private readonly HashSet<(int x, int y)> seen = new();
+    // The cells the search has reached, one slot a cell of the search window, marked with the search's number:
+    // a new search starts by counting on, not by clearing a set of a thousand cells every frame.
+    private readonly int[] seenMark = new int[(2 * FlowFieldHalfWidth + 1) * (2 * FlowFieldHalfHeight + 1)];
+    private int searchMark;
     private Routine? themeTimer;
 
     public override void OnStart()
@@ -152,7 +155,7 @@ public class SV_TilemapChunking : Behaviour
         spare.Push(torch);
     }
 
-    public SV_TilemapChunk? WorldToChunk(Vector3 position) => GetChunk(ChunkOf(position).x, ChunkOf(position).y);
+    public SV_TilemapChunk? WorldToChunk(Vector3 position) => chunkTiles.GetValueOrDefault(ChunkOf(position));
 
     public SV_TilemapChunk? GetChunk(int x, int y) => chunkTiles.GetValueOrDefault((x, y));
 
@@ -172,10 +175,13 @@ public class SV_TilemapChunking : Behaviour
         var baseY = home.chunkOrigin.y * TilesPerChunk;
         var start = home.CellOf(player.Position);
 
+        FindWindowChunks(baseX + start.Item1 - FlowFieldHalfWidth, baseY + start.Item2 - FlowFieldHalfHeight);
+        if (SameSearchAsLast(baseX + start.Item1, baseY + start.Item2)) return;
+
         open.Clear();
-        seen.Clear();
+        if (++searchMark == int.MaxValue) { Array.Clear(seenMark); searchMark = 1; }
         open.Enqueue(start);
-        seen.Add(start);
+        seenMark[WindowSlot(0, 0)] = searchMark;
         var taken = 0;
         while (open.Count > 0 && taken < FlowFieldBudget)
         {
@@ -186,29 +192,80 @@ public class SV_TilemapChunking : Behaviour
             {
                 var n = (cell.Item1 + s.x, cell.Item2 + s.y);
                 if (Math.Abs(n.Item1 - start.Item1) > FlowFieldHalfWidth || Math.Abs(n.Item2 - start.Item2) > FlowFieldHalfHeight) continue;
-                if (seen.Contains(n)) continue;
+                var slot = WindowSlot(n.Item1 - start.Item1, n.Item2 - start.Item2);
+                if (seenMark[slot] == searchMark) continue;
                 if (!TryCell(baseX + n.Item1, baseY + n.Item2, out var chunk, out var lx, out var ly) || chunk.WallAt(lx, ly)) continue;
-                seen.Add(n);
+                seenMark[slot] = searchMark;
                 open.Enqueue(n);
                 chunk.distanceMap[lx, ly] = Normalize(d - new Vector2(s.x, s.y));
             }
         }
     }
 
+    // What the last search started from. A search writes only cells other than its start, each from its parent,
+    // so its result follows from the start cell, the start's own vector, the chunks in the window and their walls;
+    // walls change only when a chunk is built, and a build gives the chunk a new distance map. When all of that is
+    // as it was, the search would write every cell with the value it already holds (the player standing in one
+    // cell for many frames), so it is skipped.
+    private bool searchedBefore;
+    private (int x, int y) lastStart;
+    private Vector2 lastStartVector;
+    private readonly SV_TilemapChunk?[] lastChunks = new SV_TilemapChunk?[WindowChunks * WindowChunks];
+    private readonly object?[] lastGrids = new object?[2 * WindowChunks * WindowChunks];
+
+    private bool SameSearchAsLast(int gx, int gy)
+    {
+        var startVector = VectorAt(gx, gy);
+        var same = searchedBefore && lastStart == (gx, gy) && lastStartVector == startVector;
+        for (var i = 0; i < windowChunks.Length; i++)
+        {
+            var chunk = windowChunks[i];
+            object? map = chunk?.distanceMap, walls = chunk?.wallGrid;
+            if (!ReferenceEquals(lastChunks[i], chunk) || !ReferenceEquals(lastGrids[2 * i], map) || !ReferenceEquals(lastGrids[2 * i + 1], walls))
+                same = false;
+            lastChunks[i] = chunk;
+            lastGrids[2 * i] = map;
+            lastGrids[2 * i + 1] = walls;
+        }
+        searchedBefore = true;
+        lastStart = (gx, gy);
+        lastStartVector = startVector;
+        return same;
+    }
+
+    // A cell's slot in the search window, from its offset to the player's cell.
+    private static int WindowSlot(int dx, int dy) =>
+        (dx + FlowFieldHalfWidth) * (2 * FlowFieldHalfHeight + 1) + dy + FlowFieldHalfHeight;
+
     private Vector2 VectorAt(int gx, int gy) =>
         TryCell(gx, gy, out var chunk, out var lx, out var ly) ? chunk.distanceMap[lx, ly] : Vector2.Zero;
 
-    // A cell of the whole vault's grid, found in the live chunk that holds it.
+    // The live chunks under the search window, looked up once a search: the window is 61 × 41 cells, so it
+    // touches at most three chunks each way.
+    private const int WindowChunks = 3;
+    private readonly SV_TilemapChunk?[] windowChunks = new SV_TilemapChunk?[WindowChunks * WindowChunks];
+    private int windowChunkX, windowChunkY;
+
+    private void FindWindowChunks(int lowestX, int lowestY)
+    {
+        windowChunkX = FloorDiv(lowestX, TilesPerChunk);
+        windowChunkY = FloorDiv(lowestY, TilesPerChunk);
+        for (var i = 0; i < WindowChunks; i++)
+            for (var j = 0; j < WindowChunks; j++)
+                windowChunks[i * WindowChunks + j] = GetChunk(windowChunkX + i, windowChunkY + j);
+    }
+
+    // A cell of the whole vault's grid inside the search window, found in the live chunk that holds it.
     private bool TryCell(int gx, int gy, out SV_TilemapChunk chunk, out int lx, out int ly)
     {
         int cx = FloorDiv(gx, TilesPerChunk), cy = FloorDiv(gy, TilesPerChunk);
         lx = gx - cx * TilesPerChunk;
         ly = gy - cy * TilesPerChunk;
-        chunk = GetChunk(cx, cy)!;
+        chunk = windowChunks[(cx - windowChunkX) * WindowChunks + cy - windowChunkY]!;
         return chunk is not null;
     }
 
-    private static int FloorDiv(int a, int b) => (int)Math.Floor(a / (double)b);
+    private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a - 1) / b) - 1;
 
     /// <summary>The unit vector along <paramref name="v"/>, or zero for a vector too short to have a direction.</summary>
     public static Vector2 Normalize(Vector2 v)

@@ -32,7 +32,13 @@ public abstract class SV_ChestBase : FSM<SV_ChestBase.state>
     // Whether this chest holds the freeze and the flag right now, so a disable mid-opening can give them back.
     private bool opening;
 
-    static SV_ChestBase() => Runtime.OnReset(() => chestBeingOpen = false);
+    /// <summary>
+    /// How many chests are out in the world (active and enabled). Chests are rare, so the collector skips its
+    /// chest query while this is zero.
+    /// </summary>
+    public static int liveChests;
+
+    static SV_ChestBase() => Runtime.OnReset(() => { chestBeingOpen = false; liveChests = 0; });
 
     public override void OnCreate()
     {
@@ -41,8 +47,11 @@ public abstract class SV_ChestBase : FSM<SV_ChestBase.state>
         HideCard();
     }
 
+    public override void OnEnable() => liveChests++;
+
     public override void OnDisable()
     {
+        liveChests--;
         if (opening) Release();
     }
 

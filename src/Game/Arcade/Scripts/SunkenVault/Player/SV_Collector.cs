@@ -7,7 +7,7 @@ namespace Arcade.SunkenVault;
 
 /// <summary>
 /// The player's magnet: each physics step it pulls in every shard within telekinesis + 3 and opens the first
-/// chest within reach when no other chest is opening. One 20-slot buffer serves every query.
+/// chest within reach when no other chest is opening. One 20-slot buffer serves both queries.
 /// </summary>
 public class SV_Collector : Behaviour
 {
@@ -33,17 +33,32 @@ public class SV_Collector : Behaviour
         Query(at, (player.telekinesis + 3) * player.worldScale, shards, requirePlayerTag: true);
         foreach (var shard in shards) shard.PickUp(player);
 
-        Query(at, chestRadius, chests, requirePlayerTag: false);
+        // Both kinds of chest lie within the same circle: one query finds them both, and none is needed while
+        // no chest is out (a count that went wrong either way still queries).
+        chests.Clear();
+        tripleChests.Clear();
+        if (SV_ChestBase.liveChests != 0) QueryChests(at);
         if (chests.Count > 0 && !SV_ChestBase.chestBeingOpen)
         {
             SV_ChestBase.chestBeingOpen = true;
             chests[0].PickUp(player);
         }
-        Query(at, chestRadius, tripleChests, requirePlayerTag: false);
         if (tripleChests.Count > 0 && !SV_ChestBase.chestBeingOpen)
         {
             SV_ChestBase.chestBeingOpen = true;
             tripleChests[0].PickUp(player);
+        }
+    }
+
+    private void QueryChests(Vector2 at)
+    {
+        var n = Physics2D.OverlapCircle(at, chestRadius, contacts, layer, QueryTriggerInteraction.Collide);
+        for (var i = 0; i < n; i++)
+        {
+            var c = contacts[i];
+            if (!c.Alive()) continue;
+            if (c.GameObject.GetComponent<SV_Chest>() is { } chest) chests.Add(chest);
+            if (c.GameObject.GetComponent<SV_TripleChest>() is { } triple) tripleChests.Add(triple);
         }
     }
 
