@@ -84,9 +84,9 @@ internal sealed class SpriteRendererPass
     // went, changed layer or order, or left the view), last frame's sorted order is this frame's too.
     private ulong[] lastCollected = new ulong[256], lastSorted = new ulong[256];
     private int lastCount = -1;
-    // While this frame's keys match last frame's so far, each record is written straight into its place in last
-    // frame's sorted order (rank: collect index to sorted place), so drawing walks the records front to back
-    // instead of jumping about memory; the first key that differs moves the records back to collecting order.
+    // While this frame's keys are last frame's, each record is written straight into its place in last frame's
+    // sorted order (rank: collect index to sorted place), so drawing walks the records front to back instead of
+    // jumping about memory; when a key differs the records are written in collecting order instead.
     private SpriteDraw[] sortedDraws = new SpriteDraw[256];
     private int[] rank = new int[256];
     private bool inLastOrder;
