@@ -15,9 +15,12 @@ internal sealed class GpuAssets : IDisposable
 
     public GpuAssets(GraphicsDevice device) => this.device = device;
 
+    /// <summary>Whether <see cref="Get"/> would hand back the device copy already made, touching nothing.</summary>
+    public bool IsResident(Texture texture) => texture.Native is Texture2D t && !t.IsDisposed && t.GraphicsDevice == device;
+
     public Texture2D Get(Texture texture)
     {
-        if (texture.Native is Texture2D t && !t.IsDisposed && t.GraphicsDevice == device) return t;
+        if (IsResident(texture)) return (Texture2D)texture.Native!;
         var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         // Premultiplied alpha, so tinted and half-transparent sprites blend without dark fringes.
         var src = texture.Pixels;

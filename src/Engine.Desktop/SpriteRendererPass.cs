@@ -84,12 +84,30 @@ internal sealed class SpriteRendererPass
     // went, changed layer or order, or left the view), last frame's sorted order is this frame's too.
     private ulong[] lastCollected = new ulong[256], lastSorted = new ulong[256];
     private int lastCount = -1;
-    // While this frame's keys match last frame's so far, each record is written straight into its place in last
-    // frame's sorted order (rank: collect index to sorted place), so drawing walks the records front to back
-    // instead of jumping about memory; the first key that differs moves the records back to collecting order.
+    // While this frame's keys are last frame's, each record is written straight into its place in last frame's
+    // sorted order (rank: collect index to sorted place), so drawing walks the records front to back instead of
+    // jumping about memory; when a key differs the records are written in collecting order instead.
     private SpriteDraw[] sortedDraws = new SpriteDraw[256];
     private int[] rank = new int[256];
     private bool inLastOrder;
+
+    // Collecting goes in chunks of the renderer list, shared among worker threads once there is more than one:
+    // each chunk writes only its renderers' slots below, so the records are the same whoever worked them out.
+    // Tests draw one crowd in one chunk and in many to see that.
+    internal static int ChunkSize { get; set; } = 2048;
+    private enum Found : byte { Nothing, Other, Sprite, SpriteHere }
+    private IReadOnlyList<Renderer> collecting = Array.Empty<Renderer>();
+    private Found[] found = new Found[256];
+    private (Vector2 view, int layer, int order)[] foundAt = new (Vector2, int, int)[256];
+    private SpriteDraw[] prepared = new SpriteDraw[256];
+    // By item: the renderer whose prepared record it draws, or −1 (masks and renderers other than sprites).
+    private int[] source = new int[256];
+    private int[] chunkKept = new int[8], chunkHere = new int[8], chunkFirst = new int[8];
+    private bool[] chunkMatches = new bool[8];
+    private int rendererItems;
+    private readonly Action<int> findChunk, keyChunk, placeChunk;
+    private float halfW, halfH;
+    private int cullingMask;
     private bool masksInView;
     private Vector3 eye;
     private SpriteBatch batch = null!;
@@ -107,6 +125,9 @@ internal sealed class SpriteRendererPass
         this.white = white;
         maskEffect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater };
         frustum = new FrustumPass(device, assets, white);
+        findChunk = FindChunk;
+        keyChunk = KeyChunk;
+        placeChunk = PlaceChunk;
     }
 
     public int LastDrawn { get; private set; }
@@ -194,35 +215,44 @@ internal sealed class SpriteRendererPass
     private void Collect(Camera camera)
     {
         var (_, _, vw, vh) = camera.PixelRect();
-        var halfH = camera.orthographicSize;
-        var halfW = halfH * vw / vh;
-        count = 0;
-        inLastOrder = lastCount >= 0;
+        halfH = camera.orthographicSize;
+        halfW = halfH * vw / vh;
+        cullingMask = camera.cullingMask;
         masksInView = false;
-        var all = InCollectingOrder(Renderer.Active);
-        for (var i = 0; i < all.Count; i++)
+        collecting = InCollectingOrder(Renderer.Active);
+        var n = collecting.Count;
+        var chunks = Chunks(n);
+        if (found.Length < n)
         {
-            var r = all[i];
-            // A camera that sees every layer need not look at the object at all.
-            if (!r.IsVisible || (camera.cullingMask != -1 && !camera.Sees(r.GameObject))) continue;
-            var t = r.Transform;
-            var p = ProjectView(t.Position);
-            if (r is SpriteRenderer s)
-            {
-                var scale = t.LossyScale;
-                var sprite = s.sprite!;
-                var local = s.LocalSize;
-                var reach = MathF.Max(local.X * MathF.Abs(scale.X), local.Y * MathF.Abs(scale.Y)); // generous bound: any pivot, any rotation
-                if (p.X + reach < -halfW || p.X - reach > halfW || p.Y + reach < -halfH || p.Y - reach > halfH) continue;
-                if (!Add(new Item(r, null, p, Step.Draw), r.SortingLayerIndex, r.sortingOrder)) break;
-                ref var draw = ref Slot(count - 1);
-                Prepare(s, p, t.Rotation, scale, ref draw);
-                draw.IsSprite = true;
-                draw.Interaction = r.maskInteraction;
-                continue;
-            }
-            if (!Add(new Item(r, null, p, Step.Draw), r.SortingLayerIndex, r.sortingOrder)) break;
+            var size = Math.Max(n, found.Length * 2);
+            found = new Found[size];
+            foundAt = new (Vector2 view, int layer, int order)[size];
+            prepared = new SpriteDraw[size];
         }
+        if (chunkKept.Length < chunks)
+        {
+            chunkKept = new int[chunks * 2];
+            chunkHere = new int[chunks * 2];
+            chunkFirst = new int[chunks * 2];
+            chunkMatches = new bool[chunks * 2];
+        }
+        // Workers read the layer list; the first read loads it, which only this thread may do.
+        _ = SortingLayers.Names;
+        ChunkWorkers.Run(chunks, findChunk);
+
+        // In collecting order, on this thread: what only it may do (a first upload, a flash's silhouette) and
+        // where each chunk's items start.
+        var total = 0;
+        for (var c = 0; c < chunks; c++)
+        {
+            if (chunkHere[c] > 0) PrepareHere(c);
+            chunkFirst[c] = total;
+            total += chunkKept[c];
+        }
+        rendererItems = Math.Min(total, MaxItems);
+        count = rendererItems;
+        EnsureItems(count);
+        var keysMatch = lastCount >= 0;
         var masks = SpriteMask.Active;
         for (var i = 0; i < masks.Count; i++)
         {
@@ -232,10 +262,119 @@ internal sealed class SpriteRendererPass
             masksInView = true;
             var on = m.isCustomRangeActive ? (m.BackLayerIndex, m.backSortingOrder) : (int.MinValue, int.MinValue);
             var off = m.isCustomRangeActive ? (m.FrontLayerIndex, m.frontSortingOrder) : (int.MaxValue, int.MaxValue);
-            Add(new Item(null, m, p, Step.MaskOn), on.Item1, on.Item2);
-            Add(new Item(null, m, p, Step.MaskOff), off.Item1, off.Item2);
+            if (Add(new Item(null, m, p, Step.MaskOn), on.Item1, on.Item2, -1)) keysMatch &= KeyMatches(count - 1);
+            if (Add(new Item(null, m, p, Step.MaskOff), off.Item1, off.Item2, -1)) keysMatch &= KeyMatches(count - 1);
         }
+        // While this frame collects last frame's very keys, its records go straight to their sorted places; that is
+        // assumed while the keys are made and the records placed, and if a key differs they go to collecting order.
+        var assumed = inLastOrder = keysMatch && count == lastCount;
+        if (rank.Length < count) { rank = new int[keys.Length]; sortedDraws = new SpriteDraw[keys.Length]; }
+        ChunkWorkers.Run(chunks, keyChunk);
+        for (var c = 0; c < chunks; c++) inLastOrder &= chunkMatches[c];
+        if (assumed && !inLastOrder) ChunkWorkers.Run(chunks, placeChunk);
+        for (var k = rendererItems; k < count; k++) Record(k).IsSprite = false;
         SortKeys();
+    }
+
+    /// <summary>What chunk <paramref name="chunk"/> of the collecting order holds: visible, in view, and each plain sprite's record.</summary>
+    private void FindChunk(int chunk)
+    {
+        var (start, end) = RangeOf(chunk);
+        int kept = 0, here = 0;
+        for (var i = start; i < end; i++)
+        {
+            var what = found[i] = Find(collecting[i], i);
+            if (what != Found.Nothing) kept++;
+            if (what == Found.SpriteHere) here++;
+        }
+        chunkKept[chunk] = kept;
+        chunkHere[chunk] = here;
+    }
+
+    private void PrepareHere(int chunk)
+    {
+        var (start, end) = RangeOf(chunk);
+        for (var i = start; i < end; i++)
+        {
+            if (found[i] != Found.SpriteHere) continue;
+            var t = collecting[i].Transform;
+            PrepareSprite((SpriteRenderer)collecting[i], foundAt[i].view, t.Rotation, t.LossyScale, ref prepared[i]);
+        }
+    }
+
+    /// <summary>Makes the items and keys of a chunk's renderers and places their records (see <see cref="inLastOrder"/>).</summary>
+    private void KeyChunk(int chunk)
+    {
+        var (start, end) = RangeOf(chunk);
+        var k = chunkFirst[chunk];
+        var matches = true;
+        for (var i = start; i < end && k < rendererItems; i++)
+        {
+            var what = found[i];
+            if (what == Found.Nothing) continue;
+            ref readonly var at = ref foundAt[i];
+            var key = Key(at.layer, at.order, Step.Draw, k);
+            items[k] = new Item(collecting[i], null, at.view, Step.Draw);
+            keys[k] = key;
+            source[k] = what == Found.Other ? -1 : i;
+            matches &= KeyMatches(k);
+            ref var slot = ref Record(k);
+            if (what == Found.Other) slot.IsSprite = false;
+            else slot = prepared[i];
+            k++;
+        }
+        chunkMatches[chunk] = matches;
+    }
+
+    /// <summary>The keys differed from last frame's after all: the chunk's records go to collecting order.</summary>
+    private void PlaceChunk(int chunk)
+    {
+        var end = Math.Min(rendererItems, chunkFirst[chunk] + chunkKept[chunk]);
+        for (var k = chunkFirst[chunk]; k < end; k++)
+        {
+            if (source[k] >= 0) draws[k] = prepared[source[k]];
+            else draws[k].IsSprite = false;
+        }
+    }
+
+    private static int Chunks(int renderers) => renderers == 0 ? 0 : (renderers - 1) / ChunkSize + 1;
+
+    /// <summary>The renderers of a chunk, by place in collecting order.</summary>
+    private (int start, int end) RangeOf(int chunk) => (chunk * ChunkSize, (int)Math.Min(collecting.Count, (chunk + 1L) * ChunkSize));
+
+    private bool KeyMatches(int k) => k < lastCount && keys[k] == lastCollected[k];
+
+    /// <summary>Where the record of item <paramref name="k"/> is written: its sorted place while in last frame's order.</summary>
+    private ref SpriteDraw Record(int k) => ref inLastOrder ? ref sortedDraws[rank[k]] : ref draws[k];
+
+    private Found Find(Renderer r, int i)
+    {
+        // A camera that sees every layer need not look at the object at all.
+        if (!r.IsVisible || (cullingMask != -1 && !currentCamera!.Sees(r.GameObject))) return Found.Nothing;
+        var t = r.Transform;
+        var p = ProjectView(t.Position);
+        if (r is not SpriteRenderer s)
+        {
+            foundAt[i] = (p, r.SortingLayerIndex, r.sortingOrder);
+            return Found.Other;
+        }
+        var scale = t.LossyScale;
+        var local = s.LocalSize;
+        var reach = MathF.Max(local.X * MathF.Abs(scale.X), local.Y * MathF.Abs(scale.Y)); // generous bound: any pivot, any rotation
+        if (p.X + reach < -halfW || p.X - reach > halfW || p.Y + reach < -halfH || p.Y - reach > halfH) return Found.Nothing;
+        foundAt[i] = (p, r.SortingLayerIndex, r.sortingOrder);
+        // A material may flash (a silhouette made on first use) and a texture may not be on the device yet: both
+        // touch the device or shared caches, which is left to the game thread.
+        if (s.MaterialForDrawing() is not null || !assets.IsResident(s.sprite!.Texture)) return Found.SpriteHere;
+        PrepareSprite(s, p, t.Rotation, scale, ref prepared[i]);
+        return Found.Sprite;
+    }
+
+    private void PrepareSprite(SpriteRenderer s, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
+    {
+        Prepare(s, view, rotation, scale, ref draw);
+        draw.IsSprite = true;
+        draw.Interaction = s.maskInteraction;
     }
 
     /// <summary>
@@ -261,9 +400,7 @@ internal sealed class SpriteRendererPass
             lastSorted.AsSpan(0, count).CopyTo(collected);
             return;
         }
-        if (inLastOrder) LeaveLastOrder(); // fewer items than last frame: the sorted places are not all filled
         if (lastCollected.Length < count) { lastCollected = new ulong[keys.Length]; lastSorted = new ulong[keys.Length]; }
-        if (rank.Length < count) { rank = new int[keys.Length]; sortedDraws = new SpriteDraw[keys.Length]; }
         collected.CopyTo(lastCollected);
         collected.Sort();
         collected.CopyTo(lastSorted);
@@ -271,36 +408,37 @@ internal sealed class SpriteRendererPass
         lastCount = count;
     }
 
-    /// <summary>Where the record of the item collected at <paramref name="index"/> is written.</summary>
-    private ref SpriteDraw Slot(int index) => ref inLastOrder ? ref sortedDraws[rank[index]] : ref draws[index];
-
-    /// <summary>This frame's items stopped matching last frame's: the records so far go back to collecting order.</summary>
-    private void LeaveLastOrder()
-    {
-        for (var j = 0; j < count; j++) draws[j] = sortedDraws[rank[j]];
-        inLastOrder = false;
-    }
-
-    /// <summary>Adds an item and its sort key; false once the index field of the key is full.</summary>
-    private bool Add(in Item item, int layer, int order)
+    /// <summary>
+    /// Adds an item, its sort key and where its record is (<paramref name="record"/>, in collecting order; −1 for
+    /// none); false once the index field of the key is full.
+    /// </summary>
+    private bool Add(in Item item, int layer, int order, int record)
     {
         if (count == MaxItems) return false;
-        if (count == items.Length)
-        {
-            Array.Resize(ref items, count * 2);
-            Array.Resize(ref draws, count * 2);
-            Array.Resize(ref keys, count * 2);
-        }
+        EnsureItems(count + 1);
         items[count] = item;
+        keys[count] = Key(layer, order, item.Step, count);
+        source[count] = record;
+        count++;
+        return true;
+    }
+
+    private void EnsureItems(int needed)
+    {
+        if (needed <= items.Length) return;
+        var size = Math.Max(needed, items.Length * 2);
+        Array.Resize(ref items, size);
+        Array.Resize(ref draws, size);
+        Array.Resize(ref keys, size);
+        Array.Resize(ref source, size);
+    }
+
+    private static ulong Key(int layer, int order, Step step, int index)
+    {
         // The mask bounds "before everything" and "after everything" take the ends of the layer field.
         var layerBits = layer == int.MinValue ? 0UL : layer == int.MaxValue ? 255UL : (ulong)Math.Clamp(layer + 1, 1, 254);
         var orderBits = (ulong)(uint)(order ^ int.MinValue);
-        var key = layerBits << 56 | orderBits << 24 | (ulong)item.Step << IndexBits | (uint)count;
-        keys[count] = key;
-        if (inLastOrder && (count >= lastCount || key != lastCollected[count])) LeaveLastOrder();
-        Slot(count).IsSprite = false;
-        count++;
-        return true;
+        return layerBits << 56 | orderBits << 24 | (ulong)step << IndexBits | (uint)index;
     }
 
     private void Begin(Mode next)

@@ -13,7 +13,7 @@ public static class Rotation
     {
         // A turn about one axis (the common case: a spin about y every frame) is that axis's own quaternion; the
         // identity factors the general product would multiply in change nothing, so the result is the same.
-        if (x == 0f && z == 0f) return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad));
+        if (x == 0f && z == 0f) return AboutY(y);
         if (y == 0f && z == 0f) return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad));
         if (x == 0f && y == 0f) return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad));
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad);
@@ -24,6 +24,28 @@ public static class Rotation
     }
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
+
+    // Whatever spins at one rate turns by the same angle in a frame (a field of pickups, a swarm), so the last turn
+    // about y is kept, per thread, rather than its sine and cosine worked out again for each of them.
+    [ThreadStatic] private static LastTurn lastAboutY;
+
+    private struct LastTurn
+    {
+        public int DegreesBits;
+        public bool Known;
+        public Quaternion Turn;
+    }
+
+    private static Quaternion AboutY(float degrees)
+    {
+        // By bits, so that -0 (whose quaternion has a signed zero) and NaN are never taken for another angle.
+        var bits = BitConverter.SingleToInt32Bits(degrees);
+        ref var last = ref lastAboutY;
+        if (last.Known && last.DegreesBits == bits) return last.Turn;
+        var q = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathf.Deg2Rad));
+        last = new LastTurn { DegreesBits = bits, Known = true, Turn = q };
+        return q;
+    }
 
     public static Vector3 ToEuler(Quaternion q)
     {

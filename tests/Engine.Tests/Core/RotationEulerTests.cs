@@ -28,4 +28,20 @@ public sealed class RotationEulerTests
         Assert.Equal(expected.Z, q.Z);
         Assert.Equal(expected.W, q.W);
     }
+
+    /// <summary>A turn about y repeated (as every spinning object makes it each frame) is kept, never mistaken for another.</summary>
+    [Fact]
+    public void Repeated_turns_about_y_are_bit_for_bit_fresh_ones()
+    {
+        float[] turns = { 1.5f, 1.5f, 0f, -0f, -0f, 0f, float.NaN, float.NaN, 1.5f, -1.5f, 1.5000001f };
+        foreach (var y in turns)
+        {
+            var q = Rotation.Euler(0f, y, 0f);
+            var fresh = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad));
+            Assert.Equal(Bits(fresh), Bits(q));
+        }
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
 }
