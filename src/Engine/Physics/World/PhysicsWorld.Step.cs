@@ -47,7 +47,9 @@ public sealed partial class PhysicsWorld
             ref var p = ref proxies[id];
             if (!p.Alive || !p.Enabled || p.Body < 0) continue;
             scratch.Clear();
-            hash.Query(p.Bounds.Inflated(ContactSkin), scratch);
+            // A box grown by the skin (see Resolve) reaches past its bounds by up to the skin times root three
+            // along an axis when it is turned, so large items are kept within twice the skin.
+            hash.Query(p.Bounds.Inflated(ContactSkin), p.Bounds.Inflated(2 * ContactSkin), scratch);
             for (int k = 0; k < scratch.Count; k++)
             {
                 int other = scratch[k];

@@ -23,6 +23,8 @@ public sealed class SpatialHash
     private readonly Dictionary<long, List<int>> cells = new(1024);
     private readonly Stack<List<int>> spareCells = new(256);
     private readonly List<int> large = new();
+    /// <summary>Each large item's bounds, beside it in <see cref="large"/>, so a query can pass over the far ones without touching them.</summary>
+    private readonly List<Aabb> largeBounds = new();
     private Entry[] entries = new Entry[64];
     private int[] stamps = new int[64];
     private int stamp;
@@ -57,7 +59,12 @@ public sealed class SpatialHash
         int x1 = Cell(bounds.Max.X), y1 = Cell(bounds.Max.Y), z1 = Cell(bounds.Max.Z);
         long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         bool isLarge = count > LargeCellCount;
-        if (e.Present && e.Large == isLarge && (isLarge || (e.X0 == x0 && e.Y0 == y0 && e.Z0 == z0 && e.X1 == x1 && e.Y1 == y1 && e.Z1 == z1)))
+        if (e.Present && e.Large && isLarge)
+        {
+            largeBounds[e.LargeIndex] = bounds;
+            return;
+        }
+        if (e.Present && !e.Large && !isLarge && e.X0 == x0 && e.Y0 == y0 && e.Z0 == z0 && e.X1 == x1 && e.Y1 == y1 && e.Z1 == z1)
             return; // same cells as before: moving inside a cell costs nothing
         bool placing = !e.Present;
         Remove(id);
@@ -68,6 +75,7 @@ public sealed class SpatialHash
         {
             e.LargeIndex = large.Count;
             large.Add(id);
+            largeBounds.Add(bounds);
             return;
         }
         for (int x = x0; x <= x1; x++)
@@ -95,8 +103,10 @@ public sealed class SpatialHash
         {
             int last = large[^1];
             large[e.LargeIndex] = last;
+            largeBounds[e.LargeIndex] = largeBounds[^1];
             entries[last].LargeIndex = e.LargeIndex;
             large.RemoveAt(large.Count - 1);
+            largeBounds.RemoveAt(largeBounds.Count - 1);
             return;
         }
         for (int x = e.X0; x <= e.X1; x++)
@@ -116,6 +126,24 @@ public sealed class SpatialHash
     {
         int s = NextStamp();
         foreach (int id in large) Mark(id, s, results);
+        QueryCells(bounds, s, results);
+    }
+
+    /// <summary>
+    /// The same, but of the large items only those whose bounds meet <paramref name="largeReach"/>: for a caller
+    /// that only wants what overlaps a shape inside that reach, the long walls elsewhere on the map are not worth
+    /// handing over one by one. The items keep the order the plain query gives them.
+    /// </summary>
+    public void Query(in Aabb bounds, in Aabb largeReach, List<int> results)
+    {
+        int s = NextStamp();
+        for (int i = 0; i < large.Count; i++)
+            if (largeBounds[i].Overlaps(largeReach)) Mark(large[i], s, results);
+        QueryCells(bounds, s, results);
+    }
+
+    private void QueryCells(in Aabb bounds, int s, List<int> results)
+    {
         int x0 = Cell(bounds.Min.X), y0 = Cell(bounds.Min.Y), z0 = Cell(bounds.Min.Z);
         int x1 = Cell(bounds.Max.X), y1 = Cell(bounds.Max.Y), z1 = Cell(bounds.Max.Z);
         if (anyOccupied)
