@@ -38,4 +38,29 @@ public class SpatialHashTests
         hash.Set(0, Box(4, 0, 5, 1)); // shrunk to a small item, it is found through its cells
         Assert.Equal(new[] { 0, 2 }, Near(hash, probe));
     }
+
+    [Fact]
+    public void ACellColumnHandsOverItsItemsInDepthOrderAndSurvivesEmptyingAndRefilling()
+    {
+        var hash = new SpatialHash(1f);
+        var probe = new Aabb(new Vector3(0.1f, 0.1f, -3), new Vector3(0.9f, 0.9f, 3));
+        var found = new List<int>();
+        for (int round = 0; round < 50; round++)
+        {
+            hash.Set(0, Aabb.FromCenter(new Vector3(0.5f, 0.5f, 0), new Vector3(0.4f))); // depth cells -1 and 0
+            hash.Set(1, Aabb.FromCenter(new Vector3(0.5f, 0.5f, 0), new Vector3(1.5f))); // depth cells -2 to 1
+            hash.Set(2, Aabb.FromCenter(new Vector3(0.5f, 0.5f, 2.5f), new Vector3(0.2f))); // depth cell 2 only
+            found.Clear();
+            hash.Query(probe, found);
+            Assert.Equal(new[] { 1, 0, 2 }, found); // the deepest cell first, as the cells are walked
+            hash.Set(2, Aabb.FromCenter(new Vector3(0.5f, 0.5f, -2.5f), new Vector3(0.2f))); // now the deepest
+            found.Clear();
+            hash.Query(probe, found);
+            Assert.Equal(new[] { 2, 1, 0 }, found);
+            for (int id = 0; id < 3; id++) hash.Remove(id);
+            found.Clear();
+            hash.Query(probe, found);
+            Assert.Empty(found);
+        }
+    }
 }

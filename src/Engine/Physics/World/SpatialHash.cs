@@ -4,12 +4,12 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Broad phase: a uniform grid of cells hashed by their integer coordinates, so that cost follows the
-/// number of nearby items rather than all items. Items whose bounds cover too many cells (floors, long
+/// number of nearby items rather than all items; the table holds x–y columns of z cells. Items whose bounds cover too many cells (floors, long
 /// walls) live in a separate list that every query visits. A cell that empties gives its list back to a
 /// pool and leaves the table, so moving items keep reusing the same few lists however far they roam:
 /// nothing allocates once as many cells as ever were in use at one time exist.
 /// </summary>
-public sealed class SpatialHash
+public sealed partial class SpatialHash
 {
     private const int LargeCellCount = 256;
     /// <summary>
@@ -20,7 +20,6 @@ public sealed class SpatialHash
 
     private readonly float cellSize;
     private readonly float inverseCell;
-    private readonly Dictionary<long, List<int>> cells = new(1024);
     private readonly Stack<List<int>> spareCells = new(256);
     private readonly List<int> large = new();
     /// <summary>Each large item's bounds, beside it in <see cref="large"/>, so a query can pass over the far ones without touching them.</summary>
@@ -80,14 +79,7 @@ public sealed class SpatialHash
         }
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
-        for (int z = z0; z <= z1; z++)
-        {
-            long key = Key(x, y, z);
-            if (!cells.TryGetValue(key, out var list))
-                cells[key] = list = spareCells.TryPop(out var spare) ? spare : new List<int>(MoverRoom);
-            if (placing) list.EnsureCapacity(list.Count + 1 + MoverRoom);
-            list.Add(id);
-        }
+            Add(id, x, y, z0, z1, placing);
         var cellBox = new Aabb(new Vector3(x0, y0, z0) * cellSize, new Vector3(x1 + 1, y1 + 1, z1 + 1) * cellSize);
         occupied = anyOccupied ? occupied.Union(cellBox) : cellBox;
         anyOccupied = true;
@@ -111,14 +103,7 @@ public sealed class SpatialHash
         }
         for (int x = e.X0; x <= e.X1; x++)
         for (int y = e.Y0; y <= e.Y1; y++)
-        for (int z = e.Z0; z <= e.Z1; z++)
-        {
-            long key = Key(x, y, z);
-            if (!cells.TryGetValue(key, out var list)) continue;
-            int i = list.IndexOf(id);
-            if (i >= 0) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); }
-            if (list.Count == 0) { cells.Remove(key); spareCells.Push(list); }
-        }
+            Remove(id, x, y, e.Z0, e.Z1);
     }
 
     /// <summary>Adds every item whose cells meet the bounds to <paramref name="results"/>, each once.</summary>
@@ -156,9 +141,12 @@ public sealed class SpatialHash
         else return;
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
-        for (int z = z0; z <= z1; z++)
-            if (cells.TryGetValue(Key(x, y, z), out var list))
-                foreach (int id in list) Mark(id, s, results);
+        {
+            if (ColumnAt(x, y) is not { } column) continue;
+            for (int z = z0; z <= z1; z++)
+                if (column.At(z) is { } list)
+                    foreach (int id in list) Mark(id, s, results);
+        }
     }
 
     /// <summary>Starts a ray walk: items seen during one walk are reported once.</summary>
@@ -167,7 +155,7 @@ public sealed class SpatialHash
     /// <summary>Adds the items of one cell not yet seen in this walk.</summary>
     public void CollectCell(int x, int y, int z, int walk, List<int> results)
     {
-        if (cells.TryGetValue(Key(x, y, z), out var list))
+        if (ColumnAt(x, y)?.At(z) is { } list)
             foreach (int id in list) Mark(id, walk, results);
     }
 
