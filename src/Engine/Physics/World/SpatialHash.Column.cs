@@ -11,6 +11,13 @@ public sealed partial class SpatialHash
     {
         public int Z0;
         public List<int>?[] Lists = new List<int>?[4];
+        /// <summary>
+        /// How many items start at each z cell (their lowest one). A walk up the column from its first z cell meets
+        /// every item first in its lowest cell or in that first cell, so a cell above the first where nothing
+        /// starts holds only items already handed over and is passed by: a flat circle's query walks two of its
+        /// four depth cells, in the same order.
+        /// </summary>
+        public int[] Starts = new int[4];
         /// <summary>How many of the z cells hold a list; an empty column leaves the table.</summary>
         public int Count;
 
@@ -19,6 +26,9 @@ public sealed partial class SpatialHash
             uint i = (uint)(z - Z0);
             return i < (uint)Lists.Length ? Lists[i] : null;
         }
+
+        /// <summary>Whether the walk from <paramref name="first"/> meets anything new in cell z.</summary>
+        public bool Worth(int z, int first) => z == first || Starts[z - Z0] > 0;
 
         /// <summary>The slot of cell z, growing the column's range to take it in.</summary>
         public ref List<int>? Slot(int z)
@@ -31,19 +41,29 @@ public sealed partial class SpatialHash
                 while (used > 0 && Lists[used - 1] is null) used--;
                 if (used + shift > Lists.Length)
                 {
-                    var grown = new List<int>?[Math.Max(Lists.Length * 2, used + shift)];
-                    Array.Copy(Lists, 0, grown, shift, used);
-                    Lists = grown;
+                    int length = Math.Max(Lists.Length * 2, used + shift);
+                    var lists = new List<int>?[length];
+                    var starts = new int[length];
+                    Array.Copy(Lists, 0, lists, shift, used);
+                    Array.Copy(Starts, 0, starts, shift, used);
+                    Lists = lists;
+                    Starts = starts;
                 }
                 else
                 {
                     Array.Copy(Lists, 0, Lists, shift, used);
+                    Array.Copy(Starts, 0, Starts, shift, used);
                     Array.Clear(Lists, 0, shift);
+                    Array.Clear(Starts, 0, shift);
                 }
                 Z0 = z;
             }
             else if (z - Z0 >= Lists.Length)
-                Array.Resize(ref Lists, Math.Max(Lists.Length * 2, z - Z0 + 1));
+            {
+                int length = Math.Max(Lists.Length * 2, z - Z0 + 1);
+                Array.Resize(ref Lists, length);
+                Array.Resize(ref Starts, length);
+            }
             return ref Lists[z - Z0];
         }
     }
@@ -75,11 +95,13 @@ public sealed partial class SpatialHash
             if (placing) list.EnsureCapacity(list.Count + 1 + MoverRoom);
             list.Add(id);
         }
+        column.Starts[z0 - column.Z0]++;
     }
 
     private void Remove(int id, int x, int y, int z0, int z1)
     {
         if (ColumnAt(x, y) is not { } column) return;
+        if (column.At(z0) is not null) column.Starts[z0 - column.Z0]--;
         for (int z = z0; z <= z1; z++)
         {
             if (column.At(z) is not { } list) continue;

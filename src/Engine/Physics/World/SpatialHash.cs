@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Physics;
 
@@ -144,8 +146,8 @@ public sealed partial class SpatialHash
         {
             if (ColumnAt(x, y) is not { } column) continue;
             for (int z = z0; z <= z1; z++)
-                if (column.At(z) is { } list)
-                    foreach (int id in list) Mark(id, s, results);
+                if (column.At(z) is { } list && column.Worth(z, z0))
+                    foreach (int id in CollectionsMarshal.AsSpan(list)) Mark(id, s, results);
         }
     }
 
@@ -156,7 +158,7 @@ public sealed partial class SpatialHash
     public void CollectCell(int x, int y, int z, int walk, List<int> results)
     {
         if (ColumnAt(x, y)?.At(z) is { } list)
-            foreach (int id in list) Mark(id, walk, results);
+            foreach (int id in CollectionsMarshal.AsSpan(list)) Mark(id, walk, results);
     }
 
     public void CollectLarge(int walk, List<int> results)
@@ -166,6 +168,7 @@ public sealed partial class SpatialHash
 
     public int Cell(float v) => (int)MathF.Floor(v * inverseCell);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Mark(int id, int s, List<int> results)
     {
         if (stamps[id] == s) return;
