@@ -24,6 +24,7 @@ public abstract class Collider2D : Behaviour
     internal int Body = -1;
     internal bool OwnsBody;
     internal int SyncedLayer = -1;
+    internal bool SyncedTrigger;
     // What the world's shape was made from: the pose stamp of the transform chain and the shape's own numbers.
     // Most colliders never move, and comparing these is far cheaper than making the shape again.
     internal int SyncedStamp = -1;
