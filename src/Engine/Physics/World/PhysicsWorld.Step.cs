@@ -42,8 +42,10 @@ public sealed partial class PhysicsWorld
             if (body.Alive && !body.IsKinematic && body.FirstCollider >= 0) MoveBody(b, body.Velocity * dt);
         }
 
-        for (int id = 0; id < proxyCount; id++)
+        for (int word = 0, words = (proxyCount + 63) >> 6; word < words; word++)
+        for (ulong bits = onBody[word]; bits != 0; bits &= bits - 1)
         {
+            int id = (word << 6) | BitOperations.TrailingZeroCount(bits);
             ref var p = ref proxies[id];
             if (!p.Alive || !p.Enabled || p.Body < 0) continue;
             scratch.Clear();
