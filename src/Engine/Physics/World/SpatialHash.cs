@@ -6,10 +6,11 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Broad phase: a uniform grid of cells hashed by their integer coordinates, so that cost follows the
-/// number of nearby items rather than all items; the table holds x–y columns of z cells. Items whose bounds cover too many cells (floors, long
-/// walls) live in a separate list that every query visits. A cell that empties gives its list back to a
-/// pool and leaves the table, so moving items keep reusing the same few lists however far they roam:
-/// nothing allocates once as many cells as ever were in use at one time exist.
+/// number of nearby items rather than all items; the table holds x–y columns of z cells. Items whose bounds
+/// cover too many cells (floors, long walls) live in a separate list that every plain query visits. A cell
+/// that empties gives its list back to a pool, and a column that empties leaves the table for a pool of its
+/// own, so moving items keep reusing the same few lists however far they roam: nothing allocates once as many
+/// cells as ever were in use at one time exist.
 /// </summary>
 public sealed partial class SpatialHash
 {
