@@ -24,10 +24,13 @@ public abstract class Collider2D : Behaviour
     internal int Body = -1;
     internal bool OwnsBody;
     internal int SyncedLayer = -1;
+    internal bool SyncedTrigger;
     // What the world's shape was made from: the pose stamp of the transform chain and the shape's own numbers.
     // Most colliders never move, and comparing these is far cheaper than making the shape again.
     internal int SyncedStamp = -1;
     internal Vector4 SyncedParams;
+    /// <summary>Its body's <see cref="Rigidbody2D.RelaxShifts"/> when the separation last asked the world what this collider overlaps.</summary>
+    internal int RelaxShiftsAtQuery = -1;
 
     /// <summary>The shape's own numbers (offset and size), so a change made by code is seen.</summary>
     internal abstract Vector4 ShapeParams { get; }

@@ -45,7 +45,15 @@ public static partial class Physics2D
             var body = bodies[i];
             if (body.bodyType != RigidbodyType2D.Dynamic) continue;
             var colliders = body.Colliders;
-            for (int k = 0; k < colliders.Count; k++) PushOutOfOverlaps(colliders[k], body, stillOnly);
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                // Unshifted since its first look, the collider overlaps the same colliders as then, and that look
+                // would have pushed it out of any still one it was in: a second look finds nothing to do.
+                if (stillOnly && body.RelaxShifts == c.RelaxShiftsAtQuery) continue;
+                c.RelaxShiftsAtQuery = body.RelaxShifts;
+                PushOutOfOverlaps(c, body, stillOnly);
+            }
         }
     }
 
@@ -95,6 +103,7 @@ public static partial class Physics2D
     private static void Shift(Rigidbody2D body, Vector3 by)
     {
         by.Z = 0;
+        body.RelaxShifts++;
         world.GetBodyState(body.BodyId).Moved += by;
         var colliders = body.Colliders;
         for (int i = 0; i < colliders.Count; i++)

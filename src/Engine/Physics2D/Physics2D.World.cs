@@ -57,7 +57,11 @@ public static partial class Physics2D
                 if (c.AttachedRigidbody is null && !c.isTrigger && !c.OwnsBody) Attach(c, null, searching: true);
             }
         }
-        S.SyncLayerAndTrigger(c.Proxy, c.GameObject.Layer, ref c.SyncedLayer, c.isTrigger);
+        int layer = c.GameObject.Layer;
+        if (layer != c.SyncedLayer) { world.SetLayer(c.Proxy, layer); c.SyncedLayer = layer; }
+        // The flag the world was given is kept beside the collider's own: reading it back from the world would
+        // fetch one more record per collider, most of them thousands of still pickups.
+        if (c.isTrigger != c.SyncedTrigger) { world.SetTrigger(c.Proxy, c.isTrigger); c.SyncedTrigger = c.isTrigger; }
         if (c.AttachedRigidbody is null && c.OwnsBody && c.isTrigger) Attach(c, null);
     }
 
@@ -69,6 +73,7 @@ public static partial class Physics2D
         c.SyncedParams = c.ShapeParams;
         c.Proxy = world.CreateCollider(c.WorldShape(), c.GameObject.Layer, c.isTrigger, c);
         c.SyncedLayer = c.GameObject.Layer;
+        c.SyncedTrigger = c.isTrigger;
         Attach(c, NearestBody(c.Transform));
         S.Colliders.Add(c);
     }

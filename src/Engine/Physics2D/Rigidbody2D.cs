@@ -25,6 +25,8 @@ public sealed class Rigidbody2D : Behaviour
 
     internal int BodyId = -1;
     internal readonly List<Collider2D> Colliders = new();
+    /// <summary>How often the step's separation has shifted this body, so a pass can tell who stood still since it looked.</summary>
+    internal int RelaxShifts;
 
     public RigidbodyType2D BodyType { get => bodyType; set => bodyType = value; }
     public float Mass { get => mass; set => mass = value; }

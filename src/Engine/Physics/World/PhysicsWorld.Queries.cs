@@ -101,12 +101,13 @@ public sealed partial class PhysicsWorld
         int layerMask = LayerMask.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         scratch.Clear();
-        hash.Query(shape.Bounds, scratch);
+        var bounds = shape.Bounds;
+        hash.Query(bounds, bounds, scratch);
         int count = 0;
         foreach (int id in scratch)
         {
             if (count >= results.Length) break;
-            if (!Accepts(id, layerMask, triggers) || !proxies[id].Bounds.Overlaps(shape.Bounds)) continue;
+            if (!Accepts(id, layerMask, triggers) || !proxies[id].Bounds.Overlaps(bounds)) continue;
             if (ShapeContact.Overlaps(shape, proxies[id].Shape)) results[count++] = id;
         }
         return count;

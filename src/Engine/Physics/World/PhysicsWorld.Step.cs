@@ -42,12 +42,16 @@ public sealed partial class PhysicsWorld
             if (body.Alive && !body.IsKinematic && body.FirstCollider >= 0) MoveBody(b, body.Velocity * dt);
         }
 
-        for (int id = 0; id < proxyCount; id++)
+        for (int word = 0, words = (proxyCount + 63) >> 6; word < words; word++)
+        for (ulong bits = onBody[word]; bits != 0; bits &= bits - 1)
         {
+            int id = (word << 6) | BitOperations.TrailingZeroCount(bits);
             ref var p = ref proxies[id];
             if (!p.Alive || !p.Enabled || p.Body < 0) continue;
             scratch.Clear();
-            hash.Query(p.Bounds.Inflated(ContactSkin), scratch);
+            // A box grown by the skin (see Resolve) reaches past its bounds by up to the skin times root three
+            // along an axis when it is turned, so large items are kept within twice the skin.
+            hash.Query(p.Bounds.Inflated(ContactSkin), p.Bounds.Inflated(2 * ContactSkin), scratch);
             for (int k = 0; k < scratch.Count; k++)
             {
                 int other = scratch[k];

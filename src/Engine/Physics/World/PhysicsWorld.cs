@@ -38,6 +38,11 @@ public sealed partial class PhysicsWorld
     private int proxyCount;
     private readonly Stack<int> freeProxies = new();
     private readonly List<int> freedThisStep = new();
+    /// <summary>
+    /// One bit a collider id, set while the collider is on a body: the step seeks contacts only around those, and
+    /// going through these words in order finds them without reading the record of every still collider.
+    /// </summary>
+    private ulong[] onBody = new ulong[1];
     private Body[] bodies = new Body[16];
     private int bodyCount;
     private readonly Stack<int> freeBodies = new();
@@ -66,6 +71,8 @@ public sealed partial class PhysicsWorld
         }
         proxies[id] = new Proxy { Shape = shape, Bounds = shape.Bounds, Layer = layer, IsTrigger = isTrigger,
             Enabled = enabled, Alive = true, Body = -1, NextInBody = -1, Owner = owner };
+        if (id >> 6 >= onBody.Length) Array.Resize(ref onBody, Math.Max(onBody.Length * 2, (id >> 6) + 1));
+        onBody[id >> 6] &= ~(1UL << id);
         if (enabled) hash.Set(id, proxies[id].Bounds);
         return id;
     }
@@ -149,6 +156,8 @@ public sealed partial class PhysicsWorld
         }
         p.Body = body;
         p.NextInBody = -1;
+        if (body >= 0) onBody[collider >> 6] |= 1UL << collider;
+        else onBody[collider >> 6] &= ~(1UL << collider);
         if (body >= 0)
         {
             p.NextInBody = bodies[body].FirstCollider;

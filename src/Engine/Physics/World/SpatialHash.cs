@@ -1,15 +1,18 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Physics;
 
 /// <summary>
 /// Broad phase: a uniform grid of cells hashed by their integer coordinates, so that cost follows the
-/// number of nearby items rather than all items. Items whose bounds cover too many cells (floors, long
-/// walls) live in a separate list that every query visits. A cell that empties gives its list back to a
-/// pool and leaves the table, so moving items keep reusing the same few lists however far they roam:
-/// nothing allocates once as many cells as ever were in use at one time exist.
+/// number of nearby items rather than all items; the table holds x–y columns of z cells. Items whose bounds
+/// cover too many cells (floors, long walls) live in a separate list that every plain query visits. A cell
+/// that empties gives its list back to a pool, and a column that empties leaves the table for a pool of its
+/// own, so moving items keep reusing the same few lists however far they roam: nothing allocates once as many
+/// cells as ever were in use at one time exist.
 /// </summary>
-public sealed class SpatialHash
+public sealed partial class SpatialHash
 {
     private const int LargeCellCount = 256;
     /// <summary>
@@ -20,9 +23,10 @@ public sealed class SpatialHash
 
     private readonly float cellSize;
     private readonly float inverseCell;
-    private readonly Dictionary<long, List<int>> cells = new(1024);
     private readonly Stack<List<int>> spareCells = new(256);
     private readonly List<int> large = new();
+    /// <summary>Each large item's bounds, beside it in <see cref="large"/>, so a query can pass over the far ones without touching them.</summary>
+    private readonly List<Aabb> largeBounds = new();
     private Entry[] entries = new Entry[64];
     private int[] stamps = new int[64];
     private int stamp;
@@ -57,7 +61,12 @@ public sealed class SpatialHash
         int x1 = Cell(bounds.Max.X), y1 = Cell(bounds.Max.Y), z1 = Cell(bounds.Max.Z);
         long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         bool isLarge = count > LargeCellCount;
-        if (e.Present && e.Large == isLarge && (isLarge || (e.X0 == x0 && e.Y0 == y0 && e.Z0 == z0 && e.X1 == x1 && e.Y1 == y1 && e.Z1 == z1)))
+        if (e.Present && e.Large && isLarge)
+        {
+            largeBounds[e.LargeIndex] = bounds;
+            return;
+        }
+        if (e.Present && !e.Large && !isLarge && e.X0 == x0 && e.Y0 == y0 && e.Z0 == z0 && e.X1 == x1 && e.Y1 == y1 && e.Z1 == z1)
             return; // same cells as before: moving inside a cell costs nothing
         bool placing = !e.Present;
         Remove(id);
@@ -68,18 +77,12 @@ public sealed class SpatialHash
         {
             e.LargeIndex = large.Count;
             large.Add(id);
+            largeBounds.Add(bounds);
             return;
         }
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
-        for (int z = z0; z <= z1; z++)
-        {
-            long key = Key(x, y, z);
-            if (!cells.TryGetValue(key, out var list))
-                cells[key] = list = spareCells.TryPop(out var spare) ? spare : new List<int>(MoverRoom);
-            if (placing) list.EnsureCapacity(list.Count + 1 + MoverRoom);
-            list.Add(id);
-        }
+            Add(id, x, y, z0, z1, placing);
         var cellBox = new Aabb(new Vector3(x0, y0, z0) * cellSize, new Vector3(x1 + 1, y1 + 1, z1 + 1) * cellSize);
         occupied = anyOccupied ? occupied.Union(cellBox) : cellBox;
         anyOccupied = true;
@@ -95,20 +98,15 @@ public sealed class SpatialHash
         {
             int last = large[^1];
             large[e.LargeIndex] = last;
+            largeBounds[e.LargeIndex] = largeBounds[^1];
             entries[last].LargeIndex = e.LargeIndex;
             large.RemoveAt(large.Count - 1);
+            largeBounds.RemoveAt(largeBounds.Count - 1);
             return;
         }
         for (int x = e.X0; x <= e.X1; x++)
         for (int y = e.Y0; y <= e.Y1; y++)
-        for (int z = e.Z0; z <= e.Z1; z++)
-        {
-            long key = Key(x, y, z);
-            if (!cells.TryGetValue(key, out var list)) continue;
-            int i = list.IndexOf(id);
-            if (i >= 0) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); }
-            if (list.Count == 0) { cells.Remove(key); spareCells.Push(list); }
-        }
+            Remove(id, x, y, e.Z0, e.Z1);
     }
 
     /// <summary>Adds every item whose cells meet the bounds to <paramref name="results"/>, each once.</summary>
@@ -116,6 +114,24 @@ public sealed class SpatialHash
     {
         int s = NextStamp();
         foreach (int id in large) Mark(id, s, results);
+        QueryCells(bounds, s, results);
+    }
+
+    /// <summary>
+    /// The same, but of the large items only those whose bounds meet <paramref name="largeReach"/>: for a caller
+    /// that only wants what overlaps a shape inside that reach, the long walls elsewhere on the map are not worth
+    /// handing over one by one. The items keep the order the plain query gives them.
+    /// </summary>
+    public void Query(in Aabb bounds, in Aabb largeReach, List<int> results)
+    {
+        int s = NextStamp();
+        for (int i = 0; i < large.Count; i++)
+            if (largeBounds[i].Overlaps(largeReach)) Mark(large[i], s, results);
+        QueryCells(bounds, s, results);
+    }
+
+    private void QueryCells(in Aabb bounds, int s, List<int> results)
+    {
         int x0 = Cell(bounds.Min.X), y0 = Cell(bounds.Min.Y), z0 = Cell(bounds.Min.Z);
         int x1 = Cell(bounds.Max.X), y1 = Cell(bounds.Max.Y), z1 = Cell(bounds.Max.Z);
         if (anyOccupied)
@@ -128,9 +144,12 @@ public sealed class SpatialHash
         else return;
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
-        for (int z = z0; z <= z1; z++)
-            if (cells.TryGetValue(Key(x, y, z), out var list))
-                foreach (int id in list) Mark(id, s, results);
+        {
+            if (ColumnAt(x, y) is not { } column) continue;
+            for (int z = z0; z <= z1; z++)
+                if (column.At(z) is { } list && column.Worth(z, z0))
+                    foreach (int id in CollectionsMarshal.AsSpan(list)) Mark(id, s, results);
+        }
     }
 
     /// <summary>Starts a ray walk: items seen during one walk are reported once.</summary>
@@ -139,8 +158,8 @@ public sealed class SpatialHash
     /// <summary>Adds the items of one cell not yet seen in this walk.</summary>
     public void CollectCell(int x, int y, int z, int walk, List<int> results)
     {
-        if (cells.TryGetValue(Key(x, y, z), out var list))
-            foreach (int id in list) Mark(id, walk, results);
+        if (ColumnAt(x, y)?.At(z) is { } list)
+            foreach (int id in CollectionsMarshal.AsSpan(list)) Mark(id, walk, results);
     }
 
     public void CollectLarge(int walk, List<int> results)
@@ -150,6 +169,7 @@ public sealed class SpatialHash
 
     public int Cell(float v) => (int)MathF.Floor(v * inverseCell);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Mark(int id, int s, List<int> results)
     {
         if (stamps[id] == s) return;
