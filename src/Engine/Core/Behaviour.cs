@@ -21,8 +21,12 @@ public abstract class Behaviour : Component
     internal bool Created;
     internal bool Started;
     internal bool EnabledHookRan;
-    internal readonly List<Routine> Routines = new();
-    internal readonly int[] HookSlots = { -1, -1, -1 };
+    // Made on the first routine: most behaviours never start one, and a list each would spread them over more memory.
+    private List<Routine>? routines;
+    internal List<Routine> Routines => routines ??= new();
+    internal bool HasRoutines => routines is { Count: > 0 };
+    // Where this behaviour sits in each hook list's snapshot, so a change of state rewrites its entry directly.
+    private int updateSlot = -1, lateUpdateSlot = -1, fixedUpdateSlot = -1;
     internal BehaviourHooks? hooks;
     internal BehaviourHooks HookInfo => hooks ??= BehaviourHooks.For(GetType());
 
@@ -35,6 +39,13 @@ public abstract class Behaviour : Component
             enabled = value;
             Lifecycle.EnabledChanged(this);
         }
+    }
+
+    internal ref int HookSlot(int list)
+    {
+        if (list == 0) return ref updateSlot;
+        if (list == 1) return ref lateUpdateSlot;
+        return ref fixedUpdateSlot;
     }
 
     internal void SetEnabledSilently(bool value) => enabled = value;
@@ -62,6 +73,7 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
+        if (!HasRoutines) return;
         foreach (var r in Routines.ToArray()) RoutineScheduler.Stop(r);
     }
 

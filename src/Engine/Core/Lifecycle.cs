@@ -101,6 +101,7 @@ internal static class Lifecycle
                     DelayedCalls.Cancel(b, null);
                 }
                 c.IsAlive = false;
+                if (c is Behaviour gone) Runtime.RefreshDispatch(gone);
                 c.GameObject.RemoveComponentInstance(c);
                 break;
         }
@@ -117,6 +118,7 @@ internal static class Lifecycle
                 DelayedCalls.Cancel(b, null);
             }
             c.IsAlive = false;
+            if (c is Behaviour gone) Runtime.RefreshDispatch(gone);
         }
         go.IsAlive = false;
         foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);

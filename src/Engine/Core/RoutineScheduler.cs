@@ -47,7 +47,7 @@ internal static class RoutineScheduler
 
     public static void StopAllOf(Behaviour b)
     {
-        if (b.Routines.Count == 0) return;
+        if (!b.HasRoutines) return;
         foreach (var r in b.Routines.ToArray()) Stop(r);
     }
 

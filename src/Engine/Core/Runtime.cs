@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>Runs once per physics step after the fixed-step hooks; physics worlds plug in here.</summary>
@@ -34,7 +37,7 @@ public static class Runtime
     /// <summary>The frame loop's queues of one run, held by <see cref="EngineContext"/>.</summary>
     internal sealed class State
     {
-        public readonly HookList Updates = new(), LateUpdates = new(), FixedUpdates = new();
+        public readonly HookList Updates = new(0), LateUpdates = new(1), FixedUpdates = new(2);
         public readonly List<Behaviour> PendingStarts = new();
         public readonly List<Behaviour> StartBuffer = new();
         public readonly List<EngineObject> PendingDestroys = new();
@@ -165,27 +168,37 @@ public static class Runtime
 
     private static void Dispatch<THook>(HookList list) where THook : struct, IHook
     {
-        var items = list.Snapshot(out var count);
+        var due = list.Snapshot(out var count);
         var i = 0;
-        // The handler sits outside the loop, so the loop itself is a plain walk; after a failure it resumes
-        // with the next behaviour.
+        // The handler sits outside the loop, so the loop itself is a plain walk over one dense array, as a list of
+        // virtual calls would be; after a failure it resumes with the next behaviour.
         while (i < count)
         {
             try
             {
+                ref var first = ref MemoryMarshal.GetArrayDataReference(due);
                 for (; i < count; i++)
                 {
-                    var b = items[i];
-                    if (!b.EnabledHookRan || !b.Started || b.DestroyRequested || !b.IsAlive) continue;
-                    THook.Call(b);
+                    var b = Unsafe.Add(ref first, i);
+                    if (b is not null) THook.Call(b);
                 }
             }
             catch (Exception e)
             {
-                LogHookFailure(items[i], THook.Name, e);
+                LogHookFailure(list.MemberAt(i), THook.Name, e);
                 i++;
             }
         }
+    }
+
+    /// <summary>Rewrites a behaviour's entries in the hook snapshots after its started, destroy or alive state changed.</summary>
+    internal static void RefreshDispatch(Behaviour b)
+    {
+        if (b.HookSlot(0) < 0 && b.HookSlot(1) < 0 && b.HookSlot(2) < 0) return; // never in a snapshot
+        var h = b.HookInfo;
+        if (h.Overrides[BehaviourHooks.Update]) Updates.Refresh(b);
+        if (h.Overrides[BehaviourHooks.LateUpdate]) LateUpdates.Refresh(b);
+        if (h.Overrides[BehaviourHooks.FixedUpdate]) FixedUpdates.Refresh(b);
     }
 
     internal static void QueueStart(Behaviour b) => PendingStarts.Add(b);
@@ -200,6 +213,7 @@ public static class Runtime
         {
             if (b.Started || !b.IsAlive || b.DestroyRequested || !b.EnabledHookRan) continue;
             b.Started = true;
+            RefreshDispatch(b);
             SafeCall(b, "OnStart", static x => x.OnStart());
         }
         StartBuffer.Clear();
@@ -247,12 +261,17 @@ public static class Runtime
         if (target.DestroyRequested) return;
         target.DestroyRequested = true;
         if (target is GameObject go) MarkTree(go);
+        else if (target is Behaviour b) RefreshDispatch(b);
         PendingDestroys.Add(target);
     }
 
     private static void MarkTree(GameObject go)
     {
-        foreach (var c in go.Components) c.DestroyRequested = true;
+        foreach (var c in go.Components)
+        {
+            c.DestroyRequested = true;
+            if (c is Behaviour b) RefreshDispatch(b);
+        }
         foreach (var child in go.Transform.Children) { child.GameObject.DestroyRequested = true; MarkTree(child.GameObject); }
     }
 

@@ -241,7 +241,12 @@ public static class SceneManager
 
     private static void MarkDead(GameObject go)
     {
-        foreach (var c in go.Components) c.IsAlive = false;
+        foreach (var c in go.Components)
+        {
+            c.IsAlive = false;
+            // A hook walk still under way when the run ends must skip them too.
+            if (c is Behaviour b) Runtime.RefreshDispatch(b);
+        }
         go.IsAlive = false;
         foreach (var child in go.Transform.Children) MarkDead(child.GameObject);
     }

@@ -100,6 +100,42 @@ public class LifecycleTests : EngineTest
         Assert.Contains("Late:Update", Recorder.Lines);
     }
 
+    [Theory]
+    [InlineData("nothing", true, true)]
+    [InlineData("disable", false, false)]
+    [InlineData("disable then enable", true, true)]
+    [InlineData("destroy", false, false)]
+    [InlineData("deactivate its object", false, false)]
+    [InlineData("deactivate then activate its object", true, true)]
+    [InlineData("destroy its object", false, false)]
+    public void A_change_made_to_a_later_component_during_update_decides_its_own_update(string change, bool updatesThisFrame, bool updatesNextFrame)
+    {
+        var early = Make("Early").AddComponent<Recorder>();
+        var late = Make("Late").AddComponent<Recorder>();
+        host.Step();
+        var changed = false;
+        early.OnHook = (_, hook) =>
+        {
+            if (hook != "Update" || changed) return;
+            changed = true;
+            switch (change)
+            {
+                case "disable": late.Enabled = false; break;
+                case "disable then enable": late.Enabled = false; late.Enabled = true; break;
+                case "destroy": EngineObject.Destroy(late); break;
+                case "deactivate its object": late.GameObject.SetActive(false); break;
+                case "deactivate then activate its object": late.GameObject.SetActive(false); late.GameObject.SetActive(true); break;
+                case "destroy its object": EngineObject.Destroy(late.GameObject); break;
+            }
+        };
+        Recorder.Lines.Clear();
+        host.Step();
+        Assert.Equal(updatesThisFrame, Recorder.Lines.Contains("Late:Update"));
+        Recorder.Lines.Clear();
+        host.Step();
+        Assert.Equal(updatesNextFrame, Recorder.Lines.Contains("Late:Update"));
+    }
+
     [Fact]
     public void Enable_disable_enable_registers_once()
     {
