@@ -154,7 +154,7 @@ public class WatcherTests : IDisposable
         var hangry = EnemyWorld.AddOn<GrellEnemyHangryBehaviour>(w.Newer(new Vector3(30, 0, -30)));
         var camera = Camera(Cone(new Vector3(0, 0, 30)), Array.Empty<SightSpot>());
         camera.PlayerSighted();
-        Vector3 At(GrellSpecialEnemyAddOn e) => e.enemyEntity!.Transform.Position;
+        Vector3 At(GrellOddityAddOn e) => e.enemyEntity!.Transform.Position;
         Assert.Equal(new Vector3(15, 0, 0), At(first), new Vec3Near(0.1f));
         Assert.Equal(GrellMMCameraBehaviour.CallDirection(90f) * 15f, At(second), new Vec3Near(0.1f));
         Assert.Equal(new Vector3(-15, 0, 0), At(hangry), new Vec3Near(0.1f));

@@ -6,7 +6,7 @@ using SN = VRX.GrellEnemyNewSentryNurseBehaviour.SentryNurseSpecialState;
 
 namespace Game.Tests.Level;
 
-/// <summary>The sixth level played: cameras call the special enemies, the matron guards her file, nurses break in, sentries leap.</summary>
+/// <summary>The sixth level played: cameras call the oddities, the matron guards her file, nurses break in, sentries leap.</summary>
 public sealed class SixthLevelTests : IDisposable
 {
     private readonly GameCoreFixture fx = new();

@@ -10,7 +10,7 @@ namespace VRX;
 /// <summary>
 /// The brain of the newer enemies: patrols a path, smells the player through walls and sees it in a cone,
 /// chases, follows the scent after losing sight, takes detours, keeps clear of other enemies, is stunned, hit
-/// and killed. Special enemies extend it with add-on components that listen to its event lists and take the
+/// and killed. The oddities extend it with add-on components that listen to its event lists and take the
 /// body over by switching it to <see cref="GrellEnemyBehaviorBase.state.Special"/>.
 /// </summary>
 public partial class GrellNewPursuerBehaviour : GrellEnemyBehaviorBase

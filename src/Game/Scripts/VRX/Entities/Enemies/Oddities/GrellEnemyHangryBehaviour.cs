@@ -9,7 +9,7 @@ namespace VRX;
 /// The hangry: after a long chase it tires and rests, then walks to the nearest bone pile and eats before it
 /// hunts again. A hangry section can send it bursting through a wall in front of the player.
 /// </summary>
-public class GrellEnemyHangryBehaviour : GrellSpecialEnemyAddOn
+public class GrellEnemyHangryBehaviour : GrellOddityAddOn
 {
     public enum HangrySpecialState { Off = 0, Attacking = 1, Tired = 2, HuntingFood = 3, Eating = 4 }
 

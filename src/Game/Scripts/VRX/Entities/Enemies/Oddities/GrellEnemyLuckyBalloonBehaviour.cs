@@ -9,7 +9,7 @@ namespace VRX;
 /// The lucky balloon: floats high, sinks toward a near player it is after and drops bombs that fall along a
 /// curve to one unit beyond the player; it hangs still while a bomb leaves.
 /// </summary>
-public class GrellEnemyLuckyBalloonBehaviour : GrellSpecialEnemyAddOn
+public class GrellEnemyLuckyBalloonBehaviour : GrellOddityAddOn
 {
     public enum BalloonSpecialState { Patrol = 0, DroppingBomb = 1 }
 

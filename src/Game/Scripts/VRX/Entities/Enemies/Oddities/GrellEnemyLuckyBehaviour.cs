@@ -9,7 +9,7 @@ namespace VRX;
 /// player it takes a timed speed boost now and then, shown with after-images. A stun suspends the boost's
 /// effect while its time runs on.
 /// </summary>
-public class GrellEnemyLuckyBehaviour : GrellSpecialEnemyAddOn
+public class GrellEnemyLuckyBehaviour : GrellOddityAddOn
 {
     private const float HeardScentSeconds = 1f;
     private const float CallSeconds = 10f;

@@ -13,7 +13,7 @@ namespace VRX;
 /// be stunned) or floating low and fast, and drops eggs from there. An egg that hits makes it celebrate, at
 /// once on the ground or once it has landed.
 /// </summary>
-public partial class GrellEnemyWrenletBehaviour : GrellSpecialEnemyAddOn
+public partial class GrellEnemyWrenletBehaviour : GrellOddityAddOn
 {
     public enum FlyingAbilitySwitch { None = 0, FlyingEnabled = 1, FloatingEnabled = 2 }
 

@@ -120,7 +120,7 @@ public class GrellMMCameraBehaviour : Behaviour
     /// <summary>Calls the luckys, then the Wrenlets, then the hangrys in play to directions spread evenly around the player.</summary>
     public void PlayerSighted()
     {
-        var called = new List<GrellSpecialEnemyAddOn>();
+        var called = new List<GrellOddityAddOn>();
         called.AddRange(GrellEnemyLuckyBehaviour.luckysInPlay);
         called.AddRange(GrellEnemyWrenletBehaviour.wrenletsInPlay);
         called.AddRange(GrellEnemyHangryBehaviour.hangrysInPlay);

@@ -8,7 +8,7 @@ using H = VRX.GrellEnemyHangryBehaviour.HangrySpecialState;
 
 namespace Game.Tests.Enemies;
 
-public class SpecialEnemyTests : IDisposable
+public class OddityTests : IDisposable
 {
     private readonly EnemyWorld w = new();
 

@@ -5,11 +5,11 @@ using Engine.Navigation;
 namespace VRX;
 
 /// <summary>
-/// What the special enemies' add-ons share: taking the brain when they need the body for themselves and giving
-/// it back afterwards, the teleport next to the player that a security camera asks for, and timers that run
-/// down to 0. They listen to nothing on the brain; they watch its state each frame.
+/// What the oddities' add-ons share (the hangry, the lucky, the balloon and the Wrenlet): taking the brain when
+/// they need the body for themselves and giving it back afterwards, the teleport next to the player that a
+/// security camera asks for, and timers that run down to 0. They listen to nothing on the brain; they watch its state each frame.
 /// </summary>
-public abstract class GrellSpecialEnemyAddOn : GrellNewPursuerAddOn
+public abstract class GrellOddityAddOn : GrellNewPursuerAddOn
 {
     public float _teleportCooldown;
 
