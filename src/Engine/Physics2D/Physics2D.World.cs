@@ -57,11 +57,7 @@ public static partial class Physics2D
                 if (c.AttachedRigidbody is null && !c.isTrigger && !c.OwnsBody) Attach(c, null, searching: true);
             }
         }
-        int layer = c.GameObject.Layer;
-        if (layer != c.SyncedLayer) { world.SetLayer(c.Proxy, layer); c.SyncedLayer = layer; }
-        // The flag the world was given is kept beside the collider's own: reading it back from the world would
-        // fetch one more record per collider, most of them thousands of still pickups.
-        if (c.isTrigger != c.SyncedTrigger) { world.SetTrigger(c.Proxy, c.isTrigger); c.SyncedTrigger = c.isTrigger; }
+        S.SyncLayerAndTrigger(c.Proxy, c.GameObject.Layer, ref c.SyncedLayer, c.isTrigger, ref c.SyncedTrigger);
         if (c.AttachedRigidbody is null && c.OwnsBody && c.isTrigger) Attach(c, null);
     }
 

@@ -16,6 +16,7 @@ public abstract class Collider : Behaviour
     internal int Proxy = -1;
     internal Rigidbody? Body;
     internal int SyncedLayer = -1;
+    internal bool SyncedTrigger;
     // What the world's shape was last worked out from: the transform chain's pose stamp and this collider's own
     // numbers, so that a collider nothing moved or changed costs a comparison a step rather than a shape.
     internal int SyncedStamp = -1;
@@ -28,7 +29,13 @@ public abstract class Collider : Behaviour
     public bool IsTrigger
     {
         get => isTrigger;
-        set { isTrigger = value; if (Proxy >= 0) Physics.World.SetTrigger(Proxy, value); }
+        set
+        {
+            isTrigger = value;
+            if (Proxy < 0) return;
+            Physics.World.SetTrigger(Proxy, value);
+            SyncedTrigger = value;
+        }
     }
 
     public Vector3 Center

@@ -141,7 +141,7 @@ public static class Physics
                 world.SetShape(c.Proxy, shape);
         }
         // Public fields may be written directly (scene data, tools); take them up here too.
-        S.SyncLayerAndTrigger(c.Proxy, c.GameObject.Layer, ref c.SyncedLayer, c.isTrigger);
+        S.SyncLayerAndTrigger(c.Proxy, c.GameObject.Layer, ref c.SyncedLayer, c.isTrigger, ref c.SyncedTrigger);
     }
 
     internal static void SyncBody(Rigidbody body)
@@ -158,6 +158,7 @@ public static class Physics
         c.SyncedCenter = c.center;
         c.Proxy = world.CreateCollider(c.WorldShape(), c.GameObject.Layer, c.isTrigger, c);
         c.SyncedLayer = c.GameObject.Layer;
+        c.SyncedTrigger = c.isTrigger;
         Colliders.Add(c);
         Attach(c, c.GetComponentInParent<Rigidbody>());
     }

@@ -23,10 +23,14 @@ internal class PhysicsScene<TCollider>(IFixedStepSystem step, int idBufferSize, 
         Runtime.AddFixedStepSystem(step);
     }
 
-    /// <summary>Takes a collider's layer and trigger flag into the world when they changed.</summary>
-    public void SyncLayerAndTrigger(int proxy, int layer, ref int syncedLayer, bool isTrigger)
+    /// <summary>
+    /// Takes a collider's layer and trigger flag into the world when they changed. What the world was given is kept
+    /// beside the collider's own values: reading it back from the world would fetch one more record per collider,
+    /// most of them thousands of still pickups and walls.
+    /// </summary>
+    public void SyncLayerAndTrigger(int proxy, int layer, ref int syncedLayer, bool isTrigger, ref bool syncedTrigger)
     {
         if (layer != syncedLayer) { World.SetLayer(proxy, layer); syncedLayer = layer; }
-        if (World.IsTrigger(proxy) != isTrigger) World.SetTrigger(proxy, isTrigger);
+        if (isTrigger != syncedTrigger) { World.SetTrigger(proxy, isTrigger); syncedTrigger = isTrigger; }
     }
 }
