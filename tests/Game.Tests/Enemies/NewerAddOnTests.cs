@@ -13,18 +13,6 @@ public class NewerAddOnTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    private static T AddOn<T>(GrellNewPursuerBehaviour brain, Action<T>? setUp = null) where T : GrellNewPursuerAddOn, new()
-    {
-        var go = brain.GameObject;
-        go.SetActive(false);
-        var addOn = go.AddComponent<T>();
-        addOn.enemyEntity = brain.user;
-        addOn.pursue = brain;
-        setUp?.Invoke(addOn);
-        go.SetActive(true);
-        return addOn;
-    }
-
     private static GameObject Ring(params Vector3[] nodes)
     {
         var ring = new GameObject("Ring");
@@ -42,7 +30,7 @@ public class NewerAddOnTests : IDisposable
     {
         var brain = w.Newer(new Vector3(2, 0, 0));
         var template = Ring(new Vector3(1, 0, 0), new Vector3(0, 0, 1), new Vector3(40, 0, 0));
-        var ring = AddOn<GrellCircularPatrolBehaviour>(brain, r => { r.patrolPathContainer = template; r.patrolRange = 3; r.autoInitialize = true; });
+        var ring = EnemyWorld.AddOn<GrellCircularPatrolBehaviour>(brain, r => { r.patrolPathContainer = template; r.patrolRange = 3; r.autoInitialize = true; });
         Assert.False(template.ActiveSelf);
         brain.reset();
         var built = ring.clonedPatrolPathContainer!;
@@ -65,7 +53,7 @@ public class NewerAddOnTests : IDisposable
         NavMesh.AddGrid(new NavGridBuilder(new NavAgentSettings(), -10, -10, 10, 10).AddWalkable(-10, -0.5f, 10, 0.5f).Build());
         var brain = w.Newer(Vector3.Zero);
         using var log = Log.Capture();
-        var ring = AddOn<GrellCircularPatrolBehaviour>(brain, r => { r.patrolPathContainer = Ring(new Vector3(1, 0, 0)); r.patrolRange = 1; });
+        var ring = EnemyWorld.AddOn<GrellCircularPatrolBehaviour>(brain, r => { r.patrolPathContainer = Ring(new Vector3(1, 0, 0)); r.patrolRange = 1; });
         ring.Initialise();
         Assert.Contains("RAN OUT OF TRIES PLEASE INVESTIGATE!", log.Errors);
         Assert.InRange(ring.clonedPatrolPathContainer!.Transform.GetChild(0).Position.Z, -0.5f, 0.5f);
@@ -76,7 +64,7 @@ public class NewerAddOnTests : IDisposable
     {
         var brain = w.Newer(Vector3.Zero);
         using var log = Log.Capture();
-        var ring = AddOn<GrellCircularPatrolBehaviour>(brain, r => { r.patrolPathContainer = Ring(Vector3.UnitX); r.navMeshMask = "Lava"; });
+        var ring = EnemyWorld.AddOn<GrellCircularPatrolBehaviour>(brain, r => { r.patrolPathContainer = Ring(Vector3.UnitX); r.navMeshMask = "Lava"; });
         Assert.Equal(1 << NavAreas.Walkable, ring.AreaMask());
         Assert.Contains(log.Errors, m => m.Contains("'Lava'"));
     }
@@ -86,9 +74,9 @@ public class NewerAddOnTests : IDisposable
     {
         var brain = w.Newer(Vector3.Zero);
         using var log = Log.Capture();
-        var inert = AddOn<GrellSetTargetOnPatrolTickBehaviour>(brain, a => a.enemyEntity = null);
-        var found = AddOn<GrellAlertOnStayBehaviour>(brain, a => a.pursue = null);
-        var ring = AddOn<GrellCircularPatrolBehaviour>(brain);
+        var inert = EnemyWorld.AddOn<GrellSetTargetOnPatrolTickBehaviour>(brain, a => a.enemyEntity = null);
+        var found = EnemyWorld.AddOn<GrellAlertOnStayBehaviour>(brain, a => a.pursue = null);
+        var ring = EnemyWorld.AddOn<GrellCircularPatrolBehaviour>(brain);
         Assert.Contains("Please set the entity value!", log.Errors);
         Assert.Contains("Please set the pursue value!", log.Errors);
         Assert.Contains("Please set the area value!", log.Errors);
@@ -103,7 +91,7 @@ public class NewerAddOnTests : IDisposable
     public void A_post_brings_its_enemy_back_on_patrol_and_unsubscribes_when_destroyed()
     {
         var brain = w.Newer(new Vector3(4, 0, 4));
-        var post = AddOn<GrellSetTargetOnPatrolTickBehaviour>(brain);
+        var post = EnemyWorld.AddOn<GrellSetTargetOnPatrolTickBehaviour>(brain);
         brain.targetPoint = Vector3.Zero;
         brain.patrolTicked.Invoke();
         Assert.Equal(new Vector3(4, 0, 4), brain.targetPoint);
@@ -119,7 +107,7 @@ public class NewerAddOnTests : IDisposable
     {
         w.Player(new Vector3(3, 0, 0));
         var leader = w.Newer(Vector3.Zero, name: "Leader");
-        var onSight = AddOn<GrellAlertEnemiesOnSightBehaviour>(leader, a => { a.alertRadius = 10; a.alertTime = 6; });
+        var onSight = EnemyWorld.AddOn<GrellAlertEnemiesOnSightBehaviour>(leader, a => { a.alertRadius = 10; a.alertTime = 6; });
         var follower = w.Newer(new Vector3(-8, 0, 0), e => e.baseStats.fieldOfView = 1, name: "Follower");
         follower.user!.movementDirection = new Vector2(-1, 0);
         var chased = 0;
@@ -166,7 +154,7 @@ public class NewerAddOnTests : IDisposable
         Assert.Equal(S.Patrol, brain.m_state);
 
         var area = new GameObject("Area").AddComponent<GrellCollisionBroadcasterObject>();
-        AddOn<GrellAlertOnStayBehaviour>(brain, a => a.areaBroadcaster = area);
+        EnemyWorld.AddOn<GrellAlertOnStayBehaviour>(brain, a => a.areaBroadcaster = area);
         area.OnTriggerStay(enemyCollider);
         Assert.Equal(S.Patrol, brain.m_state);
         area.OnTriggerStay(playerCollider);

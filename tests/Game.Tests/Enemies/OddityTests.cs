@@ -14,18 +14,6 @@ public class OddityTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    private static T AddOn<T>(GrellNewPursuerBehaviour brain, Action<T>? setUp = null) where T : GrellNewPursuerAddOn, new()
-    {
-        var go = brain.GameObject;
-        go.SetActive(false);
-        var addOn = go.AddComponent<T>();
-        addOn.enemyEntity = brain.user;
-        addOn.pursue = brain;
-        setUp?.Invoke(addOn);
-        go.SetActive(true);
-        return addOn;
-    }
-
     private static GrellSpriteAnimator Anim(GameObject owner, string name, float time)
     {
         var go = new GameObject(name);
@@ -46,7 +34,7 @@ public class OddityTests : IDisposable
         new GameObject("Far pile") { Transform = { Position = new Vector3(8, 0, 8) } }.AddComponent<GrellBonePile>();
         new GameObject("Pile") { Transform = { Position = new Vector3(3, 0, 0) } }.AddComponent<GrellBonePile>();
         var brain = w.Newer(Vector3.Zero);
-        var hangry = AddOn<GrellEnemyHangryBehaviour>(brain, h => { h.chaseTimeTillTired = 1f; h.eatingAnim = Anim(h.GameObject, "Eat", 2f); });
+        var hangry = EnemyWorld.AddOn<GrellEnemyHangryBehaviour>(brain, h => { h.chaseTimeTillTired = 1f; h.eatingAnim = Anim(h.GameObject, "Eat", 2f); });
         var seen = new List<string>();
         hangry.tiredEvent.AddListener(() => seen.Add("tired"));
         hangry.startHuntingFoodEvent.AddListener(() => seen.Add("hunt"));
@@ -68,7 +56,7 @@ public class OddityTests : IDisposable
     private (GrellHangrySection Section, GameObject Wall, GrellEnemyHangryBehaviour Hangry) Section(Vector3 hangryAt, Vector3 spawnAt)
     {
         w.Player(new Vector3(-9, 0, -9));
-        var hangry = AddOn<GrellEnemyHangryBehaviour>(w.Newer(hangryAt));
+        var hangry = EnemyWorld.AddOn<GrellEnemyHangryBehaviour>(w.Newer(hangryAt));
         var wall = new GameObject("Cracked wall");
         var broken = new GameObject("Broken wall");
         broken.SetActive(false);
@@ -111,7 +99,7 @@ public class OddityTests : IDisposable
     {
         w.Player(new Vector3(-9, 0, -9));
         var brain = w.Newer(Vector3.Zero);
-        var lucky = AddOn<GrellEnemyLuckyBehaviour>(brain);
+        var lucky = EnemyWorld.AddOn<GrellEnemyLuckyBehaviour>(brain);
         var boostsSeen = 0;
         lucky.onSpeedBoost.AddListener(() => boostsSeen++);
         w.Step(); // patrolling: no sighting
@@ -130,7 +118,7 @@ public class OddityTests : IDisposable
         var brain = w.Newer(Vector3.Zero);
         var trail = new GameObject("After-images");
         var effect = trail.AddComponent<GrellAfterImageGenerator>();
-        var lucky = AddOn<GrellEnemyLuckyBehaviour>(brain, l => l.speedBoostEffect = effect);
+        var lucky = EnemyWorld.AddOn<GrellEnemyLuckyBehaviour>(brain, l => l.speedBoostEffect = effect);
         brain.SetState(S.Chase);
         brain._currentScentTime = 100f;
         w.Step();
@@ -153,7 +141,7 @@ public class OddityTests : IDisposable
         wall.Transform.Position = new Vector3(2, 0, 0);
         wall.AddComponent<BoxCollider>().Size = new Vector3(1, 4, 20);
         var brain = w.Newer(new Vector3(5, 0, 0), b => b.baseStats.sightMask = 1 << 9);
-        var lucky = AddOn<GrellEnemyLuckyBehaviour>(brain);
+        var lucky = EnemyWorld.AddOn<GrellEnemyLuckyBehaviour>(brain);
         var heard = 0;
         lucky.onHearPowerEvent.AddListener(() => heard++);
         w.Step();
@@ -176,7 +164,7 @@ public class OddityTests : IDisposable
         brain.user!.activeActor = actor.AddComponent<GrellActor>();
         var kill = brain.GameObject.AddComponent<BoxCollider>();
         kill.isTrigger = true;
-        return AddOn<GrellEnemyWrenletBehaviour>(brain, r =>
+        return EnemyWorld.AddOn<GrellEnemyWrenletBehaviour>(brain, r =>
         {
             r.abilitySwitch = ability;
             r.navAgent = brain.user.pathFinder;
