@@ -29,6 +29,10 @@ public abstract class Collider2D : Behaviour
     // Most colliders never move, and comparing these is far cheaper than making the shape again.
     internal int SyncedStamp = -1;
     internal Vector4 SyncedParams;
+    /// <summary>The world the collider is registered with, so a touch of an object from an ended run marks nothing in the new one.</summary>
+    internal Physics2D.State? RegisteredIn;
+    /// <summary>Set when a transform on or above the collider was touched since the last sync (<see cref="Physics2D.PoseTouched"/>).</summary>
+    internal bool PoseMoved;
     /// <summary>Its body's <see cref="Rigidbody2D.RelaxShifts"/> when the separation last asked the world what this collider overlaps.</summary>
     internal int RelaxShiftsAtQuery = -1;
 

@@ -11,6 +11,10 @@ public static partial class Physics2D
         public readonly List<Rigidbody2D> Bodies = new();
         public Vector2 Gravity = new(0, -9.81f);
         public int SyncedFrame = -1;
+        /// <summary>The colliders marked <see cref="Collider2D.PoseMoved"/> since the last sync, so the sync can clear the marks.</summary>
+        public readonly List<Collider2D> PoseMoved = new();
+        /// <summary>The run's <see cref="EngineContext.LayerClock"/> at the last sync: while it stands still, no collider's layer changed.</summary>
+        public int SyncedLayerClock = -1;
         public readonly int[] RelaxIds = new int[64];
     }
 
@@ -27,12 +31,51 @@ public static partial class Physics2D
 
     // ---- keeping the world in step with the objects ----
 
-    /// <summary>Takes every collider from its transform now.</summary>
+    /// <summary>
+    /// Takes every collider from its transform now. Most colliders (pickups, walls) never move, so only those whose
+    /// transform chain was touched since the last sync, whose own numbers or trigger flag differ from what the world
+    /// was given, or whose layer may have changed are looked at closely; the rest would come out unchanged. They are
+    /// visited in registration order, as a full pass would, since the order shapes are moved in the hash decides
+    /// the order contacts are found in.
+    /// </summary>
     public static void SyncTransforms()
     {
-        var colliders = S.Colliders;
-        for (int i = 0; i < colliders.Count; i++) Sync(colliders[i]);
-        S.SyncedFrame = Time.FrameCount;
+        var s = S;
+        var colliders = s.Colliders;
+        int layerClock = EngineContext.Current.LayerClock;
+        bool layersChanged = layerClock != s.SyncedLayerClock;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.PoseMoved || c.isTrigger != c.SyncedTrigger || c.ShapeParams != c.SyncedParams || layersChanged) Sync(c);
+        }
+        var moved = s.PoseMoved;
+        for (int i = 0; i < moved.Count; i++) moved[i].PoseMoved = false;
+        moved.Clear();
+        s.SyncedLayerClock = layerClock;
+        s.SyncedFrame = Time.FrameCount;
+    }
+
+    /// <summary>
+    /// Told by a transform marked as followed when its pose or parent changes: marks the colliders on it and below it
+    /// for the next sync. Only marked children are walked, so a moving object's sprites and labels cost nothing here.
+    /// </summary>
+    internal static void PoseTouched(Transform t) => MarkMoved(S, t);
+
+    private static void MarkMoved(State s, Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D { PoseMoved: false } c && c.RegisteredIn == s)
+            {
+                c.PoseMoved = true;
+                s.PoseMoved.Add(c);
+            }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.FollowedByFlatPhysics) MarkMoved(s, child);
+        }
     }
 
     private static void PrepareQuery()
@@ -72,6 +115,8 @@ public static partial class Physics2D
         c.SyncedTrigger = c.isTrigger;
         Attach(c, NearestBody(c.Transform));
         S.Colliders.Add(c);
+        c.RegisteredIn = S;
+        c.Transform.MarkFollowedByFlatPhysics();
     }
 
     internal static void Unregister(Collider2D c)
@@ -80,6 +125,7 @@ public static partial class Physics2D
         Attach(c, null, destroying: true);
         world.DestroyCollider(c.Proxy);
         c.Proxy = -1;
+        c.RegisteredIn = null;
         S.Colliders.Remove(c);
     }
 
