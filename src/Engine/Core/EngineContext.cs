@@ -30,8 +30,6 @@ public sealed class EngineContext
     internal Navigation.NavMesh.State Navigation = new();
     /// <summary>Goes up with every change of any transform's pose (see <see cref="Transform.PoseStamp"/>).</summary>
     internal int PoseClock;
-    /// <summary>Goes up with every change of any object's layer.</summary>
-    internal int LayerClock;
     private Physics.Physics.State? physics3D;
     private Physics2D.Physics2D.State? physics2D;
 

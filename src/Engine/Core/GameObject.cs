@@ -29,7 +29,7 @@ public sealed class GameObject : EngineObject
 
     public override string Name { get => name; set => name = value ?? ""; }
     public string Tag { get; set; } = "Untagged";
-    /// <summary>The object's layer; a change moves the run's <see cref="EngineContext.LayerClock"/>, so the flat physics need not read every collider's object to find one.</summary>
+    /// <summary>The object's layer; a change is told to the flat physics when the object may carry a collider, so its sync need not read every collider's object to find one.</summary>
     public int Layer
     {
         get => layer;
@@ -37,7 +37,7 @@ public sealed class GameObject : EngineObject
         {
             if (layer == value) return;
             layer = value;
-            EngineContext.Current.LayerClock++;
+            if (Transform.FollowedByFlatPhysics) Physics2D.Physics2D.LayerChanged(this);
         }
     }
     public Transform Transform { get; }
