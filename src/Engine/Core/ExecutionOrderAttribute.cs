@@ -9,4 +9,13 @@ public sealed class ExecutionOrderAttribute(int order) : Attribute
 
 /// <summary>Marks a non-public field as set from scene and template data and copied by instantiation.</summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializedAttribute : Attribute;
+public sealed class SerializedAttribute : Attribute
+{
+    public SerializedAttribute() { }
+
+    /// <summary>Under the key <paramref name="name"/> in data: for a field behind a public property of that name.</summary>
+    public SerializedAttribute(string name) => Name = name;
+
+    /// <summary>The key data files use, where it is not the field's own name.</summary>
+    public string? Name { get; }
+}

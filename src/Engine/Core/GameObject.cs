@@ -8,6 +8,7 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
     private string name;
+    private int layer;
 
     internal Scene? scene;
     /// <summary>The scene whose root list holds this object, if any (kept by <see cref="Scene"/>).</summary>
@@ -28,7 +29,17 @@ public sealed class GameObject : EngineObject
 
     public override string Name { get => name; set => name = value ?? ""; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    /// <summary>The object's layer; a change is told to the flat physics when the object may carry a collider, so its sync need not read every collider's object to find one.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            if (Transform.FollowedByFlatPhysics) Physics2D.Physics2D.LayerChanged(this);
+        }
+    }
     public Transform Transform { get; }
     public Scene? Scene => Transform.Root.GameObject.scene;
     public bool CompareTag(string tag) => Tag == tag;

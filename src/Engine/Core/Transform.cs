@@ -46,7 +46,24 @@ public sealed class Transform : Component
         }
     }
 
-    private void Touch() => PoseStamp = ++EngineContext.Current.PoseClock;
+    private void Touch()
+    {
+        PoseStamp = ++EngineContext.Current.PoseClock;
+        if (FollowedByFlatPhysics) Physics2D.Physics2D.PoseTouched(this);
+    }
+
+    /// <summary>
+    /// Set on a transform that carries a flat collider or has one below it, and on every transform above such a one
+    /// (see <see cref="MarkFollowedByFlatPhysics"/>). A touch of a marked transform tells the flat physics, so its
+    /// sync visits what moved instead of walking every collider's parent chain. Never cleared: a stale mark costs
+    /// the physics a look, never a missed move.
+    /// </summary>
+    internal bool FollowedByFlatPhysics;
+
+    internal void MarkFollowedByFlatPhysics()
+    {
+        for (var t = this; t is not null && !t.FollowedByFlatPhysics; t = t.Parent) t.FollowedByFlatPhysics = true;
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -148,6 +165,7 @@ public sealed class Transform : Component
         if (Parent is not null) Parent.children.Remove(this);
         else GameObject.scene?.RemoveRoot(GameObject);
         Parent = newParent;
+        if (FollowedByFlatPhysics) newParent?.MarkFollowedByFlatPhysics();
         Touch();
         if (newParent is not null)
         {
@@ -177,6 +195,7 @@ public sealed class Transform : Component
     {
         Parent = parent;
         parent?.children.Add(this);
+        if (FollowedByFlatPhysics) parent?.MarkFollowedByFlatPhysics();
     }
 
     internal void DetachFromParent()

@@ -5,7 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// The fields that data files set and instantiation copies: public instance fields not marked
-/// <see cref="NonSerializedAttribute"/>, and non-public ones marked <see cref="SerializedAttribute"/>.
+/// <see cref="NonSerializedAttribute"/>, and non-public ones marked <see cref="SerializedAttribute"/> (under the
+/// attribute's name where it gives one).
 /// Everything else starts from the class's own initialisers in every copy.
 /// </summary>
 internal static class FieldCatalog
@@ -23,7 +24,7 @@ internal static class FieldCatalog
             {
                 if (f.IsInitOnly || f.IsLiteral || f.Name.Contains('<')) continue;
                 var serialized = f.IsPublic ? !f.IsNotSerialized : f.IsDefined(typeof(SerializedAttribute));
-                if (serialized) result.TryAdd(f.Name, f);
+                if (serialized) result.TryAdd(f.GetCustomAttribute<SerializedAttribute>()?.Name ?? f.Name, f);
             }
         }
         return result;

@@ -16,8 +16,22 @@ public abstract class Collider2D : Behaviour
     /// </summary>
     internal const float SlabHalfDepth = 0.5f;
 
-    public bool isTrigger;
-    public Vector2 offset;
+    [Serialized("isTrigger")] private bool isTriggerValue;
+    [Serialized("offset")] private Vector2 offsetValue;
+
+    // The shape's numbers and the trigger flag are properties, not fields, so that a change marks the collider for
+    // the next sync: the sync then visits only what changed instead of reading every collider of the world.
+    public bool isTrigger
+    {
+        get => isTriggerValue;
+        set { if (isTriggerValue != value) { isTriggerValue = value; MarkStale(); } }
+    }
+
+    public Vector2 offset
+    {
+        get => offsetValue;
+        set { if (offsetValue != value) { offsetValue = value; MarkStale(); } }
+    }
 
     internal int Proxy = -1;
     /// <summary>The world body the collider moves with: its rigidbody's, or one of its own (see Physics2D.Attach).</summary>
@@ -29,6 +43,15 @@ public abstract class Collider2D : Behaviour
     // Most colliders never move, and comparing these is far cheaper than making the shape again.
     internal int SyncedStamp = -1;
     internal Vector4 SyncedParams;
+    /// <summary>The world the collider is registered with, or none.</summary>
+    internal Physics2D.State? RegisteredIn;
+    /// <summary>Where it came in that world's registrations: the place it holds in the world's collider list.</summary>
+    internal int Registration;
+    /// <summary>
+    /// Set when the collider may differ from what the world was given: a transform on or above it was touched
+    /// (<see cref="Physics2D.PoseTouched"/>) or one of its numbers or its trigger flag was set since the last sync.
+    /// </summary>
+    internal bool Stale;
     /// <summary>Its body's <see cref="Rigidbody2D.RelaxShifts"/> when the separation last asked the world what this collider overlaps.</summary>
     internal int RelaxShiftsAtQuery = -1;
 
@@ -43,6 +66,14 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>The shape in world space, as the 2-D world holds it.</summary>
     public abstract Shape WorldShape();
+
+    /// <summary>Puts the collider on its world's list for the next sync, once.</summary>
+    internal void MarkStale()
+    {
+        if (Stale || RegisteredIn is not { } world) return;
+        Stale = true;
+        world.Stale.Add(this);
+    }
 
     public override void OnEnable() => Physics2D.Register(this);
     public override void OnDisable() => Physics2D.Unregister(this);
@@ -64,7 +95,13 @@ public abstract class Collider2D : Behaviour
 
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size = Vector2.One;
+    [Serialized("size")] private Vector2 sizeValue = Vector2.One;
+
+    public Vector2 size
+    {
+        get => sizeValue;
+        set { if (sizeValue != value) { sizeValue = value; MarkStale(); } }
+    }
 
     public Vector2 Size { get => size; set => size = value; }
 
@@ -80,7 +117,13 @@ public sealed class BoxCollider2D : Collider2D
 
 public sealed class CircleCollider2D : Collider2D
 {
-    public float radius = 0.5f;
+    [Serialized("radius")] private float radiusValue = 0.5f;
+
+    public float radius
+    {
+        get => radiusValue;
+        set { if (radiusValue != value) { radiusValue = value; MarkStale(); } }
+    }
 
     public float Radius { get => radius; set => radius = value; }
 

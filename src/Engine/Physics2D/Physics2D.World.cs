@@ -11,6 +11,13 @@ public static partial class Physics2D
         public readonly List<Rigidbody2D> Bodies = new();
         public Vector2 Gravity = new(0, -9.81f);
         public int SyncedFrame = -1;
+        /// <summary>The colliders marked <see cref="Collider2D.Stale"/> since the last sync.</summary>
+        public readonly List<Collider2D> Stale = new();
+        /// <summary>How many colliders have registered: the next one's <see cref="Collider2D.Registration"/>.</summary>
+        public int Registrations;
+        // The stale colliders of one sync with their registrations, sorted into the order of the collider list.
+        public int[] SyncKeys = new int[64];
+        public Collider2D?[] SyncItems = new Collider2D?[64];
         public readonly int[] RelaxIds = new int[64];
     }
 
@@ -27,12 +34,67 @@ public static partial class Physics2D
 
     // ---- keeping the world in step with the objects ----
 
-    /// <summary>Takes every collider from its transform now.</summary>
+    /// <summary>
+    /// Takes every collider from its transform now. Most colliders (pickups, walls) never move, so only those marked
+    /// stale since the last sync are looked at: their transform chain was touched, or a number, the trigger flag or
+    /// their object's layer was set. The rest would come out unchanged. They go in the order of the collider list,
+    /// as a pass over all of them would: the order shapes are moved in the hash decides the order contacts are found in.
+    /// </summary>
     public static void SyncTransforms()
     {
-        var colliders = S.Colliders;
-        for (int i = 0; i < colliders.Count; i++) Sync(colliders[i]);
-        S.SyncedFrame = Time.FrameCount;
+        var s = S;
+        var stale = s.Stale;
+        if (stale.Count > 0) SyncStale(s);
+        s.SyncedFrame = Time.FrameCount;
+    }
+
+    private static void SyncStale(State s)
+    {
+        var stale = s.Stale;
+        if (s.SyncKeys.Length < stale.Count)
+        {
+            s.SyncKeys = new int[stale.Count * 2];
+            s.SyncItems = new Collider2D?[stale.Count * 2];
+        }
+        var keys = s.SyncKeys;
+        var items = s.SyncItems;
+        int n = 0;
+        for (int i = 0; i < stale.Count; i++)
+        {
+            var c = stale[i];
+            if (c.RegisteredIn != s) continue; // left the world since it was marked
+            keys[n] = c.Registration;
+            items[n++] = c;
+        }
+        for (int i = 0; i < stale.Count; i++) stale[i].Stale = false;
+        stale.Clear();
+        Array.Sort(keys, items, 0, n);
+        for (int i = 0; i < n; i++) Sync(items[i]!);
+        Array.Clear(items, 0, n);
+    }
+
+    /// <summary>Told by an object whose transform is marked as followed when its layer changes.</summary>
+    internal static void LayerChanged(GameObject go) => MarkCollidersStale(go);
+
+    private static void MarkCollidersStale(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D c) c.MarkStale();
+    }
+
+    /// <summary>
+    /// Told by a transform marked as followed when its pose or parent changes: marks the colliders on it and below it
+    /// for the next sync. Only marked children are walked, so a moving object's sprites and labels cost nothing here.
+    /// </summary>
+    internal static void PoseTouched(Transform t)
+    {
+        MarkCollidersStale(t.GameObject);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.FollowedByFlatPhysics) PoseTouched(child);
+        }
     }
 
     private static void PrepareQuery()
@@ -72,6 +134,9 @@ public static partial class Physics2D
         c.SyncedTrigger = c.isTrigger;
         Attach(c, NearestBody(c.Transform));
         S.Colliders.Add(c);
+        c.RegisteredIn = S;
+        c.Registration = S.Registrations++;
+        c.Transform.MarkFollowedByFlatPhysics();
     }
 
     internal static void Unregister(Collider2D c)
@@ -80,6 +145,7 @@ public static partial class Physics2D
         Attach(c, null, destroying: true);
         world.DestroyCollider(c.Proxy);
         c.Proxy = -1;
+        c.RegisteredIn = null;
         S.Colliders.Remove(c);
     }
 

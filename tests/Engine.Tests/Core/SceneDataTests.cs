@@ -20,8 +20,10 @@ public sealed class Wired : Behaviour
     public EventList onFire = new();
     public Stats stats = new();
     [Serialized] private int hidden;
+    [Serialized("shown")] private int shownValue; // data names it after a property
     private readonly List<int> scratch = new();
     public int Hidden => hidden;
+    public int shown => shownValue;
     public List<int> Scratch => scratch;
     public int fired;
     public void Fire(int n) => fired += n;
@@ -44,7 +46,7 @@ public class SceneDataTests : EngineTest
             "components": [ { "$type": "Engine.Tests.Wired", "number": 7, "speed": 1.5, "label": "hi", "flag": true,
                "mode": "Additive", "offset": [1, 0, -1], "tint": "#FF000080", "values": [1, 2], "names": ["a"],
                "other": { "$ref": "Root/Child" }, "peer": { "$ref": "./Child" }, "peers": [ { "$ref": "Root/Child" } ],
-               "stats": { "hp": 3, "speeds": [1, 2] }, "hidden": 9,
+               "stats": { "hp": 3, "speeds": [1, 2] }, "hidden": 9, "shown": 6,
                "onFire": [ { "target": "Root/Child", "component": "Wired", "method": "Fire", "arg": 2 },
                            { "target": "Root/Child", "method": "SetActive", "arg": false } ] } ],
             "children": [ { "name": "Child", "active": true, "components": [ { "$type": "Engine.Tests.Wired", "$enabled": false } ] } ] } ] }
@@ -71,6 +73,7 @@ public class SceneDataTests : EngineTest
         Assert.Same(w.peer, w.peers[0]);
         Assert.Equal(3, w.stats.hp);
         Assert.Equal(9, w.Hidden);
+        Assert.Equal(6, w.shown);
         Assert.False(w.peer!.Enabled);
         w.onFire.Invoke();
         Assert.Equal(2, w.peer.fired);

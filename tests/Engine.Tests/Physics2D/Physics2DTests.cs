@@ -115,4 +115,46 @@ public class Physics2DTests : EngineTest
         Assert.Equal("enter Zone", moverLog.Lines[0]);
         Assert.DoesNotContain(moverLog.Lines, l => l.Contains("Wall"));
     }
+
+    // Every change that places or shapes a collider is seen by the next step, however deep the moved transform
+    // sits above it and whether the change went through a property or straight into a field.
+    [Theory]
+    [InlineData("grandparent moved", 5f, 10f, true)]
+    [InlineData("parent turned", 0f, 5f, true)]
+    [InlineData("parent scaled", 9f, 0f, true)]
+    [InlineData("moved under a parent, which then moves", 5f, 20f, true)]
+    [InlineData("radius field", 7.5f, 0f, true)]
+    [InlineData("offset field", 5f, 4f, true)]
+    [InlineData("trigger field", 5f, 0f, false)]
+    [InlineData("layer", 5f, 0f, false)]
+    public void AColliderFollowsEveryChangeAfterItRegistered(string change, float probeX, float probeY, bool hitAfter)
+    {
+        var grandparent = Make("Grandparent");
+        var parent = Make("Parent");
+        parent.Transform.SetParent(grandparent.Transform);
+        var circle = (CircleCollider2D)Put("circle", "Child", x: 5);
+        circle.Transform.SetParent(parent.Transform);
+        var elsewhere = Make("Elsewhere");
+        host.Step();
+        var probe = new Vector2(probeX, probeY);
+        Assert.Equal(!hitAfter, Flat.OverlapCircle(probe, 0.2f) == circle);
+
+        switch (change)
+        {
+            case "grandparent moved": grandparent.Transform.Position = new Vector3(0, 10, 0); break;
+            case "parent turned": parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1); break;
+            case "moved under a parent, which then moves":
+                circle.Transform.SetParent(elsewhere.Transform);
+                host.Step();
+                elsewhere.Transform.Position = new Vector3(0, 20, 0);
+                break;
+            case "radius field": circle.radius = 3; break;
+            case "offset field": circle.offset = new Vector2(0, 4); break;
+            case "trigger field": circle.isTrigger = true; break;
+            default: circle.GameObject.Layer = Flat.IgnoreRaycastLayer; break;
+        }
+        host.Step();
+        Assert.Equal(hitAfter, Flat.OverlapCircle(probe, 0.2f) == circle);
+    }
 }
