@@ -94,10 +94,11 @@ internal sealed class SpriteRendererPass
     // Collecting goes in chunks of the renderer list, shared among worker threads once there is more than one:
     // each chunk writes only its renderers' slots below, so the records are the same whoever worked them out.
     // Tests draw one crowd in one chunk and in many to see that. A list is cut into one chunk a thread, each of
-    // at least MinChunkSize renderers (a crowd of a thousand goes parallel too) and at most ChunkSize (a large
-    // one is shared out in pieces, so a thread held up by the machine's load holds up little of it).
+    // at least MinChunkSize renderers and at most ChunkSize (a large one is shared out in pieces, so a thread held
+    // up by the machine's load holds up little of it). A thousand stay on this thread: on a loaded machine,
+    // waiting for a worker to be woken cost more than sharing out their collecting saved.
     internal static int ChunkSize { get; set; } = 2048;
-    internal static int MinChunkSize { get; set; } = 256;
+    internal static int MinChunkSize { get; set; } = 1024;
     private int chunkSize = 1;
     private enum Found : byte { Nothing, Other, Sprite, SpriteHere }
     private IReadOnlyList<Renderer> collecting = Array.Empty<Renderer>();
@@ -106,6 +107,8 @@ internal sealed class SpriteRendererPass
     private SpriteDraw[] prepared = new SpriteDraw[256];
     // By renderer: where its record was written, a place in sortedDraws or −1 for prepared.
     private int[] recordAt = new int[256];
+    // By renderer: the last colour premultiplied there and what it gave; most sprites keep their colour.
+    private (Color from, XColor tint)[] tints = new (Color, XColor)[256];
     private int[] chunkKept = new int[8], chunkHere = new int[8], chunkFirst = new int[8];
     private bool[] chunkMatches = new bool[8];
     // Last frame's chunks: while a frame keeps as many items in each chunk as the last did, every item has the
@@ -163,9 +166,11 @@ internal sealed class SpriteRendererPass
         Begin(Mode.Plain);
         if (camera.clearBackground && !fillsTarget) batch.Draw(white, clip, XnaColors.Premultiply(camera.backgroundColor));
         var drawn = 0;
+        // In last frame's order the sorted keys are last frame's, kept as they were.
+        var sorted = inLastOrder ? lastSorted : keys;
         for (var k = 0; k < count; k++)
         {
-            var i = (int)(keys[k] & (MaxItems - 1));
+            var i = (int)(sorted[k] & (MaxItems - 1));
             ref readonly var draw = ref inLastOrder ? ref sortedDraws[k] : ref draws[i];
             Mode want;
             if (draw.IsSprite)
@@ -238,6 +243,7 @@ internal sealed class SpriteRendererPass
             foundAt = new (Vector2 view, int layer, int order)[size];
             prepared = new SpriteDraw[size];
             recordAt = new int[size];
+            Array.Resize(ref tints, size);
         }
         if (chunkKept.Length < chunks)
         {
@@ -351,7 +357,7 @@ internal sealed class SpriteRendererPass
         {
             if (found[i] != Found.SpriteHere) continue;
             var t = collecting[i].Transform;
-            PrepareSprite((SpriteRenderer)collecting[i], foundAt[i].view, t.Rotation, t.LossyScale, ref RecordOf(i));
+            PrepareSprite((SpriteRenderer)collecting[i], i, foundAt[i].view, t.Rotation, t.LossyScale, ref RecordOf(i));
         }
     }
 
@@ -400,13 +406,13 @@ internal sealed class SpriteRendererPass
         // A material may flash (a silhouette made on first use) and a texture may not be on the device yet: both
         // touch the device or shared caches, which is left to the game thread.
         if (s.MaterialForDrawing() is not null || !assets.IsResident(s.sprite!.Texture)) return Found.SpriteHere;
-        PrepareSprite(s, p, t.Rotation, scale, ref record);
+        PrepareSprite(s, i, p, t.Rotation, scale, ref record);
         return Found.Sprite;
     }
 
-    private void PrepareSprite(SpriteRenderer s, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
+    private void PrepareSprite(SpriteRenderer s, int i, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
     {
-        Prepare(s, view, rotation, scale, ref draw);
+        Prepare(s, ref tints[i], view, rotation, scale, ref draw);
         draw.IsSprite = true;
         draw.Interaction = s.maskInteraction;
     }
@@ -428,12 +434,8 @@ internal sealed class SpriteRendererPass
 
     private void SortKeys()
     {
+        if (inLastOrder && count == lastCount) return;
         var collected = keys.AsSpan(0, count);
-        if (inLastOrder && count == lastCount)
-        {
-            lastSorted.AsSpan(0, count).CopyTo(collected);
-            return;
-        }
         if (lastCollected.Length < count) { lastCollected = new ulong[keys.Length]; lastSorted = new ulong[keys.Length]; }
         collected.CopyTo(lastCollected);
         collected.Sort();
@@ -500,7 +502,7 @@ internal sealed class SpriteRendererPass
     }
 
     /// <summary>Works out a sprite's batch call (and its flash's) from its renderer, transform and material.</summary>
-    private void Prepare(SpriteRenderer r, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
+    private void Prepare(SpriteRenderer r, ref (Color from, XColor tint) known, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
     {
         var sprite = r.sprite!;
         var rect = ToXRect(sprite.Rect);
@@ -532,7 +534,9 @@ internal sealed class SpriteRendererPass
         var flashColour = flash > 0f ? material!.GetColor(Material.FlashColor) : Color.White;
         if (material is not null) MaterialLooks.Apply(material, Time.GameTime, ref colour, ref flash, ref flashColour);
         if (material is not null) CloakLook.Apply(material, ref colour, ref flash, ref flashColour);
-        var tint = XnaColors.Premultiply(colour);
+        // Bit for bit the same colour gives the same tint (an empty slot holds clear, which gives clear).
+        if (!SameBits(known.from, colour)) known = (colour, XnaColors.Premultiply(colour));
+        var tint = known.tint;
         draw.Picture = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
 
         draw.Flashes = flash > 0f;
@@ -655,6 +659,10 @@ internal sealed class SpriteRendererPass
     }
 
     private XVector2 ToScreen(Vector2 view) => new(centreX + view.X * unitsToPixels, centreY - view.Y * unitsToPixels);
+
+    private static bool SameBits(Color a, Color b) =>
+        BitConverter.SingleToInt32Bits(a.R) == BitConverter.SingleToInt32Bits(b.R) && BitConverter.SingleToInt32Bits(a.G) == BitConverter.SingleToInt32Bits(b.G)
+        && BitConverter.SingleToInt32Bits(a.B) == BitConverter.SingleToInt32Bits(b.B) && BitConverter.SingleToInt32Bits(a.A) == BitConverter.SingleToInt32Bits(b.A);
 
     private static XRect ToXRect(RectInt r) => new(r.X, r.Y, r.Width, r.Height);
 
