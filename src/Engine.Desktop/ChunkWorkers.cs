@@ -37,9 +37,12 @@ internal sealed class ChunkWorkers
         get
         {
             if (shared is { } s) return s;
-            lock (SharedGate) return shared ??= new ChunkWorkers(Math.Clamp(Environment.ProcessorCount - 1, 0, 3));
+            lock (SharedGate) return shared ??= new ChunkWorkers(Parallelism - 1);
         }
     }
+
+    /// <summary>How many threads share a job: the workers and the calling thread.</summary>
+    public static int Parallelism { get; } = Math.Clamp(Environment.ProcessorCount - 1, 0, 3) + 1;
 
     /// <summary>Runs <paramref name="body"/> for chunks 0 to <paramref name="count"/> − 1; a chunk's exception is thrown here.</summary>
     public static void Run(int count, Action<int> body)

@@ -93,19 +93,31 @@ internal sealed class SpriteRendererPass
 
     // Collecting goes in chunks of the renderer list, shared among worker threads once there is more than one:
     // each chunk writes only its renderers' slots below, so the records are the same whoever worked them out.
-    // Tests draw one crowd in one chunk and in many to see that.
+    // Tests draw one crowd in one chunk and in many to see that. A list is cut into one chunk a thread, each of
+    // at least MinChunkSize renderers and at most ChunkSize (a large one is shared out in pieces, so a thread held
+    // up by the machine's load holds up little of it). A thousand stay on this thread: on a loaded machine,
+    // waiting for a worker to be woken cost more than sharing out their collecting saved.
     internal static int ChunkSize { get; set; } = 2048;
+    internal static int MinChunkSize { get; set; } = 1024;
+    private int chunkSize = 1;
     private enum Found : byte { Nothing, Other, Sprite, SpriteHere }
     private IReadOnlyList<Renderer> collecting = Array.Empty<Renderer>();
     private Found[] found = new Found[256];
     private (Vector2 view, int layer, int order)[] foundAt = new (Vector2, int, int)[256];
     private SpriteDraw[] prepared = new SpriteDraw[256];
-    // By item: the renderer whose prepared record it draws, or −1 (masks and renderers other than sprites).
-    private int[] source = new int[256];
+    // By renderer: where its record was written, a place in sortedDraws or −1 for prepared.
+    private int[] recordAt = new int[256];
+    // By renderer: the last colour premultiplied there and what it gave; most sprites keep their colour.
+    private (Color from, XColor tint)[] tints = new (Color, XColor)[256];
     private int[] chunkKept = new int[8], chunkHere = new int[8], chunkFirst = new int[8];
     private bool[] chunkMatches = new bool[8];
+    // Last frame's chunks: while a frame keeps as many items in each chunk as the last did, every item has the
+    // number it had, so a chunk makes its keys, items and records in the one pass that finds them (direct).
+    private int[] lastChunkFirst = new int[8], lastChunkKept = new int[8];
+    private int lastChunks = -1, lastChunkSize, lastTotal;
+    private bool direct;
     private int rendererItems;
-    private readonly Action<int> findChunk, keyChunk, placeChunk;
+    private readonly Action<int> findChunk, keyChunk;
     private float halfW, halfH;
     private int cullingMask;
     private bool masksInView;
@@ -127,7 +139,6 @@ internal sealed class SpriteRendererPass
         frustum = new FrustumPass(device, assets, white);
         findChunk = FindChunk;
         keyChunk = KeyChunk;
-        placeChunk = PlaceChunk;
     }
 
     public int LastDrawn { get; private set; }
@@ -155,9 +166,11 @@ internal sealed class SpriteRendererPass
         Begin(Mode.Plain);
         if (camera.clearBackground && !fillsTarget) batch.Draw(white, clip, XnaColors.Premultiply(camera.backgroundColor));
         var drawn = 0;
+        // In last frame's order the sorted keys are last frame's, kept as they were.
+        var sorted = inLastOrder ? lastSorted : keys;
         for (var k = 0; k < count; k++)
         {
-            var i = (int)(keys[k] & (MaxItems - 1));
+            var i = (int)(sorted[k] & (MaxItems - 1));
             ref readonly var draw = ref inLastOrder ? ref sortedDraws[k] : ref draws[i];
             Mode want;
             if (draw.IsSprite)
@@ -221,13 +234,16 @@ internal sealed class SpriteRendererPass
         masksInView = false;
         collecting = InCollectingOrder(Renderer.Active);
         var n = collecting.Count;
-        var chunks = Chunks(n);
+        chunkSize = (int)Math.Min(ChunkSize, Math.Max(MinChunkSize, (n + (long)ChunkWorkers.Parallelism - 1) / ChunkWorkers.Parallelism));
+        var chunks = n == 0 ? 0 : (int)((n - 1L) / chunkSize + 1);
         if (found.Length < n)
         {
             var size = Math.Max(n, found.Length * 2);
             found = new Found[size];
             foundAt = new (Vector2 view, int layer, int order)[size];
             prepared = new SpriteDraw[size];
+            recordAt = new int[size];
+            Array.Resize(ref tints, size);
         }
         if (chunkKept.Length < chunks)
         {
@@ -235,7 +251,11 @@ internal sealed class SpriteRendererPass
             chunkHere = new int[chunks * 2];
             chunkFirst = new int[chunks * 2];
             chunkMatches = new bool[chunks * 2];
+            lastChunkFirst = new int[chunks * 2];
+            lastChunkKept = new int[chunks * 2];
         }
+        // Last frame's numbering holds only for the same chunks; its records' places only for a full index field.
+        direct = lastCount >= 0 && chunks == lastChunks && chunkSize == lastChunkSize && lastTotal < MaxItems;
         // Workers read the layer list; the first read loads it, which only this thread may do.
         _ = SortingLayers.Names;
         ChunkWorkers.Run(chunks, findChunk);
@@ -252,7 +272,9 @@ internal sealed class SpriteRendererPass
         rendererItems = Math.Min(total, MaxItems);
         count = rendererItems;
         EnsureItems(count);
-        var keysMatch = lastCount >= 0;
+        // Every chunk kept last frame's count and keys: then every item kept its number and key.
+        var keysMatch = direct;
+        for (var c = 0; c < chunks && keysMatch; c++) keysMatch = chunkMatches[c];
         var masks = SpriteMask.Active;
         for (var i = 0; i < masks.Count; i++)
         {
@@ -262,34 +284,71 @@ internal sealed class SpriteRendererPass
             masksInView = true;
             var on = m.isCustomRangeActive ? (m.BackLayerIndex, m.backSortingOrder) : (int.MinValue, int.MinValue);
             var off = m.isCustomRangeActive ? (m.FrontLayerIndex, m.frontSortingOrder) : (int.MaxValue, int.MaxValue);
-            if (Add(new Item(null, m, p, Step.MaskOn), on.Item1, on.Item2, -1)) keysMatch &= KeyMatches(count - 1);
-            if (Add(new Item(null, m, p, Step.MaskOff), off.Item1, off.Item2, -1)) keysMatch &= KeyMatches(count - 1);
+            if (Add(new Item(null, m, p, Step.MaskOn), on.Item1, on.Item2)) keysMatch &= KeyMatches(count - 1);
+            if (Add(new Item(null, m, p, Step.MaskOff), off.Item1, off.Item2)) keysMatch &= KeyMatches(count - 1);
         }
-        // While this frame collects last frame's very keys, its records go straight to their sorted places; that is
-        // assumed while the keys are made and the records placed, and if a key differs they go to collecting order.
-        var assumed = inLastOrder = keysMatch && count == lastCount;
+        // This frame collected last frame's very keys: the records found are in their sorted places already.
+        // Otherwise the items are numbered afresh and the records go to collecting order, to be sorted.
+        inLastOrder = keysMatch && count == lastCount;
+        if (!inLastOrder) ChunkWorkers.Run(chunks, keyChunk);
+        // Only now: the pass above may read records found in last frame's places.
         if (rank.Length < count) { rank = new int[keys.Length]; sortedDraws = new SpriteDraw[keys.Length]; }
-        ChunkWorkers.Run(chunks, keyChunk);
-        for (var c = 0; c < chunks; c++) inLastOrder &= chunkMatches[c];
-        if (assumed && !inLastOrder) ChunkWorkers.Run(chunks, placeChunk);
         for (var k = rendererItems; k < count; k++) Record(k).IsSprite = false;
+        Array.Copy(chunkFirst, lastChunkFirst, chunks);
+        Array.Copy(chunkKept, lastChunkKept, chunks);
+        lastChunks = chunks;
+        lastChunkSize = chunkSize;
+        lastTotal = total;
         SortKeys();
     }
 
-    /// <summary>What chunk <paramref name="chunk"/> of the collecting order holds: visible, in view, and each plain sprite's record.</summary>
+    /// <summary>
+    /// What chunk <paramref name="chunk"/> of the collecting order holds: visible, in view, and each plain sprite's
+    /// record. When collecting <see cref="direct"/>ly, the chunk's items take last frame's numbers while it has
+    /// no more of them than last frame, and each item's key and record are made at once, the record in the
+    /// sorted place its number had; whether the keys are last frame's is checked here and in
+    /// <see cref="Collect"/>.
+    /// </summary>
     private void FindChunk(int chunk)
     {
         var (start, end) = RangeOf(chunk);
         int kept = 0, here = 0;
+        var k = direct ? lastChunkFirst[chunk] : 0;
+        var numbered = direct ? k + lastChunkKept[chunk] : 0;
+        var matches = direct;
         for (var i = start; i < end; i++)
         {
-            var what = found[i] = Find(collecting[i], i);
-            if (what != Found.Nothing) kept++;
+            var r = collecting[i];
+            var placed = k < numbered;
+            ref var record = ref placed ? ref sortedDraws[rank[k]] : ref prepared[i];
+            var what = found[i] = Find(r, i, ref record);
+            if (what == Found.Nothing) continue;
+            kept++;
             if (what == Found.SpriteHere) here++;
+            if (placed)
+            {
+                recordAt[i] = rank[k];
+                ref readonly var at = ref foundAt[i];
+                var key = Key(at.layer, at.order, Step.Draw, k);
+                items[k] = new Item(r, null, at.view, Step.Draw);
+                keys[k] = key;
+                matches &= key == lastCollected[k];
+                if (what == Found.Other) record.IsSprite = false;
+            }
+            else
+            {
+                recordAt[i] = -1;
+                matches = false;
+            }
+            k++;
         }
         chunkKept[chunk] = kept;
         chunkHere[chunk] = here;
+        chunkMatches[chunk] = matches && kept == lastChunkKept[chunk];
     }
+
+    /// <summary>Where renderer <paramref name="i"/>'s record was written.</summary>
+    private ref SpriteDraw RecordOf(int i) => ref recordAt[i] >= 0 ? ref sortedDraws[recordAt[i]] : ref prepared[i];
 
     private void PrepareHere(int chunk)
     {
@@ -298,56 +357,37 @@ internal sealed class SpriteRendererPass
         {
             if (found[i] != Found.SpriteHere) continue;
             var t = collecting[i].Transform;
-            PrepareSprite((SpriteRenderer)collecting[i], foundAt[i].view, t.Rotation, t.LossyScale, ref prepared[i]);
+            PrepareSprite((SpriteRenderer)collecting[i], i, foundAt[i].view, t.Rotation, t.LossyScale, ref RecordOf(i));
         }
     }
 
-    /// <summary>Makes the items and keys of a chunk's renderers and places their records (see <see cref="inLastOrder"/>).</summary>
+    /// <summary>Numbers a chunk's items afresh, with their keys, and copies their records to collecting order.</summary>
     private void KeyChunk(int chunk)
     {
         var (start, end) = RangeOf(chunk);
         var k = chunkFirst[chunk];
-        var matches = true;
         for (var i = start; i < end && k < rendererItems; i++)
         {
             var what = found[i];
             if (what == Found.Nothing) continue;
             ref readonly var at = ref foundAt[i];
-            var key = Key(at.layer, at.order, Step.Draw, k);
             items[k] = new Item(collecting[i], null, at.view, Step.Draw);
-            keys[k] = key;
-            source[k] = what == Found.Other ? -1 : i;
-            matches &= KeyMatches(k);
-            ref var slot = ref Record(k);
-            if (what == Found.Other) slot.IsSprite = false;
-            else slot = prepared[i];
+            keys[k] = Key(at.layer, at.order, Step.Draw, k);
+            if (what == Found.Other) draws[k].IsSprite = false;
+            else draws[k] = RecordOf(i);
             k++;
         }
-        chunkMatches[chunk] = matches;
     }
-
-    /// <summary>The keys differed from last frame's after all: the chunk's records go to collecting order.</summary>
-    private void PlaceChunk(int chunk)
-    {
-        var end = Math.Min(rendererItems, chunkFirst[chunk] + chunkKept[chunk]);
-        for (var k = chunkFirst[chunk]; k < end; k++)
-        {
-            if (source[k] >= 0) draws[k] = prepared[source[k]];
-            else draws[k].IsSprite = false;
-        }
-    }
-
-    private static int Chunks(int renderers) => renderers == 0 ? 0 : (renderers - 1) / ChunkSize + 1;
 
     /// <summary>The renderers of a chunk, by place in collecting order.</summary>
-    private (int start, int end) RangeOf(int chunk) => (chunk * ChunkSize, (int)Math.Min(collecting.Count, (chunk + 1L) * ChunkSize));
+    private (int start, int end) RangeOf(int chunk) => (chunk * chunkSize, (int)Math.Min(collecting.Count, (chunk + 1L) * chunkSize));
 
     private bool KeyMatches(int k) => k < lastCount && keys[k] == lastCollected[k];
 
     /// <summary>Where the record of item <paramref name="k"/> is written: its sorted place while in last frame's order.</summary>
     private ref SpriteDraw Record(int k) => ref inLastOrder ? ref sortedDraws[rank[k]] : ref draws[k];
 
-    private Found Find(Renderer r, int i)
+    private Found Find(Renderer r, int i, ref SpriteDraw record)
     {
         // A camera that sees every layer need not look at the object at all.
         if (!r.IsVisible || (cullingMask != -1 && !currentCamera!.Sees(r.GameObject))) return Found.Nothing;
@@ -366,13 +406,13 @@ internal sealed class SpriteRendererPass
         // A material may flash (a silhouette made on first use) and a texture may not be on the device yet: both
         // touch the device or shared caches, which is left to the game thread.
         if (s.MaterialForDrawing() is not null || !assets.IsResident(s.sprite!.Texture)) return Found.SpriteHere;
-        PrepareSprite(s, p, t.Rotation, scale, ref prepared[i]);
+        PrepareSprite(s, i, p, t.Rotation, scale, ref record);
         return Found.Sprite;
     }
 
-    private void PrepareSprite(SpriteRenderer s, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
+    private void PrepareSprite(SpriteRenderer s, int i, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
     {
-        Prepare(s, view, rotation, scale, ref draw);
+        Prepare(s, ref tints[i], view, rotation, scale, ref draw);
         draw.IsSprite = true;
         draw.Interaction = s.maskInteraction;
     }
@@ -394,12 +434,8 @@ internal sealed class SpriteRendererPass
 
     private void SortKeys()
     {
+        if (inLastOrder && count == lastCount) return;
         var collected = keys.AsSpan(0, count);
-        if (inLastOrder && count == lastCount)
-        {
-            lastSorted.AsSpan(0, count).CopyTo(collected);
-            return;
-        }
         if (lastCollected.Length < count) { lastCollected = new ulong[keys.Length]; lastSorted = new ulong[keys.Length]; }
         collected.CopyTo(lastCollected);
         collected.Sort();
@@ -408,17 +444,13 @@ internal sealed class SpriteRendererPass
         lastCount = count;
     }
 
-    /// <summary>
-    /// Adds an item, its sort key and where its record is (<paramref name="record"/>, in collecting order; −1 for
-    /// none); false once the index field of the key is full.
-    /// </summary>
-    private bool Add(in Item item, int layer, int order, int record)
+    /// <summary>Adds an item and its sort key; false once the index field of the key is full.</summary>
+    private bool Add(in Item item, int layer, int order)
     {
         if (count == MaxItems) return false;
         EnsureItems(count + 1);
         items[count] = item;
         keys[count] = Key(layer, order, item.Step, count);
-        source[count] = record;
         count++;
         return true;
     }
@@ -430,7 +462,6 @@ internal sealed class SpriteRendererPass
         Array.Resize(ref items, size);
         Array.Resize(ref draws, size);
         Array.Resize(ref keys, size);
-        Array.Resize(ref source, size);
     }
 
     private static ulong Key(int layer, int order, Step step, int index)
@@ -471,7 +502,7 @@ internal sealed class SpriteRendererPass
     }
 
     /// <summary>Works out a sprite's batch call (and its flash's) from its renderer, transform and material.</summary>
-    private void Prepare(SpriteRenderer r, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
+    private void Prepare(SpriteRenderer r, ref (Color from, XColor tint) known, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
     {
         var sprite = r.sprite!;
         var rect = ToXRect(sprite.Rect);
@@ -503,7 +534,9 @@ internal sealed class SpriteRendererPass
         var flashColour = flash > 0f ? material!.GetColor(Material.FlashColor) : Color.White;
         if (material is not null) MaterialLooks.Apply(material, Time.GameTime, ref colour, ref flash, ref flashColour);
         if (material is not null) CloakLook.Apply(material, ref colour, ref flash, ref flashColour);
-        var tint = XnaColors.Premultiply(colour);
+        // Bit for bit the same colour gives the same tint (an empty slot holds clear, which gives clear).
+        if (!SameBits(known.from, colour)) known = (colour, XnaColors.Premultiply(colour));
+        var tint = known.tint;
         draw.Picture = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
 
         draw.Flashes = flash > 0f;
@@ -626,6 +659,10 @@ internal sealed class SpriteRendererPass
     }
 
     private XVector2 ToScreen(Vector2 view) => new(centreX + view.X * unitsToPixels, centreY - view.Y * unitsToPixels);
+
+    private static bool SameBits(Color a, Color b) =>
+        BitConverter.SingleToInt32Bits(a.R) == BitConverter.SingleToInt32Bits(b.R) && BitConverter.SingleToInt32Bits(a.G) == BitConverter.SingleToInt32Bits(b.G)
+        && BitConverter.SingleToInt32Bits(a.B) == BitConverter.SingleToInt32Bits(b.B) && BitConverter.SingleToInt32Bits(a.A) == BitConverter.SingleToInt32Bits(b.A);
 
     private static XRect ToXRect(RectInt r) => new(r.X, r.Y, r.Width, r.Height);
 

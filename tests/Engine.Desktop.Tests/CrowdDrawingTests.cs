@@ -60,22 +60,30 @@ public sealed class CrowdDrawingTests(OffscreenWindow window)
         frames.Add(window.Draw(host));
         crowd[10].Enabled = true;               // back, now made last
         frames.Add(window.Draw(host));
+        // One leaves the view early in the list and one comes into it late: as many items, but not where they were.
+        crowd.First(r => r != crowd[10] && Math.Abs(r.Transform.Position.X) < 30 && Math.Abs(r.Transform.Position.Z) < 15).Transform.Position = new Vector3(-500, 0, 0);
+        crowd[2999].Transform.Position = Vector3.Zero;
+        frames.Add(window.Draw(host));
+        frames.Add(window.Draw(host));
         return frames;
     }
 
     [Fact]
     public void Collecting_in_chunks_draws_what_one_thread_draws()
     {
-        var chunkSize = SpriteRendererPass.ChunkSize;
+        var (chunkSize, minChunkSize) = (SpriteRendererPass.ChunkSize, SpriteRendererPass.MinChunkSize);
         try
         {
-            SpriteRendererPass.ChunkSize = int.MaxValue;
+            SpriteRendererPass.ChunkSize = SpriteRendererPass.MinChunkSize = int.MaxValue;
             var whole = DrawCrowd(window);
-            SpriteRendererPass.ChunkSize = 256;
+            (SpriteRendererPass.ChunkSize, SpriteRendererPass.MinChunkSize) = (256, 256);
             var chunked = DrawCrowd(window);
             for (var f = 0; f < whole.Count; f++) Assert.True(whole[f].SequenceEqual(chunked[f]), $"frame {f + 1} differs");
             Assert.False(whole[1].SequenceEqual(whole[2]), "the changed order should show");
+            // A frame with nothing changed takes last frame's order and places: the pixels of a freshly sorted one.
+            Assert.True(chunked[0].SequenceEqual(chunked[1]), "a repeated first frame differs");
+            Assert.True(chunked[^2].SequenceEqual(chunked[^1]), "a repeated last frame differs");
         }
-        finally { SpriteRendererPass.ChunkSize = chunkSize; }
+        finally { (SpriteRendererPass.ChunkSize, SpriteRendererPass.MinChunkSize) = (chunkSize, minChunkSize); }
     }
 }
