@@ -3,6 +3,23 @@ namespace Engine.Physics;
 public sealed partial class SpatialHash
 {
     /// <summary>
+    /// One z cell: its items in one flat array, each item's id in the low half of its word and its tag in the high
+    /// half, so a filtered query rejects an item from the word it already read.
+    /// </summary>
+    private struct ZCell
+    {
+        public long[]? Items;
+        public int Count;
+        /// <summary>
+        /// How many items start at this z cell (their lowest one). A walk up the column from its first z cell meets
+        /// every item first in its lowest cell or in that first cell, so a cell above the first where nothing
+        /// starts holds only items already handed over and is passed by: a flat circle's query walks two of its
+        /// four depth cells, in the same order.
+        /// </summary>
+        public int Starts;
+    }
+
+    /// <summary>
     /// The cells of one x–y column, indexed by z from <see cref="Z0"/>. A query or a move looks the column up once
     /// and walks its z cells by index: flat shapes, circles above all, span a few z cells each, and one table
     /// look-up per z cell cost more than the rest of a query.
@@ -10,61 +27,35 @@ public sealed partial class SpatialHash
     private sealed class Column
     {
         public int Z0;
-        public List<int>?[] Lists = new List<int>?[4];
-        /// <summary>
-        /// How many items start at each z cell (their lowest one). A walk up the column from its first z cell meets
-        /// every item first in its lowest cell or in that first cell, so a cell above the first where nothing
-        /// starts holds only items already handed over and is passed by: a flat circle's query walks two of its
-        /// four depth cells, in the same order.
-        /// </summary>
-        public int[] Starts = new int[4];
-        /// <summary>How many of the z cells hold a list; an empty column leaves the table.</summary>
+        public ZCell[] Cells = new ZCell[4];
+        /// <summary>How many of the z cells hold items; an empty column leaves the table.</summary>
         public int Count;
 
-        public List<int>? At(int z)
-        {
-            uint i = (uint)(z - Z0);
-            return i < (uint)Lists.Length ? Lists[i] : null;
-        }
-
-        /// <summary>Whether the walk from <paramref name="first"/> meets anything new in cell z.</summary>
-        public bool Worth(int z, int first) => z == first || Starts[z - Z0] > 0;
-
         /// <summary>The slot of cell z, growing the column's range to take it in.</summary>
-        public ref List<int>? Slot(int z)
+        public ref ZCell Slot(int z)
         {
             if (Count == 0) Z0 = z;
             if (z < Z0)
             {
                 // Shifted up in place when the room above allows, so a column reused for ever does not keep growing.
-                int shift = Z0 - z, used = Lists.Length;
-                while (used > 0 && Lists[used - 1] is null) used--;
-                if (used + shift > Lists.Length)
+                int shift = Z0 - z, used = Cells.Length;
+                while (used > 0 && Cells[used - 1].Items is null) used--;
+                if (used + shift > Cells.Length)
                 {
-                    int length = Math.Max(Lists.Length * 2, used + shift);
-                    var lists = new List<int>?[length];
-                    var starts = new int[length];
-                    Array.Copy(Lists, 0, lists, shift, used);
-                    Array.Copy(Starts, 0, starts, shift, used);
-                    Lists = lists;
-                    Starts = starts;
+                    var cells = new ZCell[Math.Max(Cells.Length * 2, used + shift)];
+                    Array.Copy(Cells, 0, cells, shift, used);
+                    Cells = cells;
                 }
                 else
                 {
-                    Array.Copy(Lists, 0, Lists, shift, used);
-                    Array.Copy(Starts, 0, Starts, shift, used);
-                    Array.Clear(Lists, 0, shift);
-                    Array.Clear(Starts, 0, shift);
+                    Array.Copy(Cells, 0, Cells, shift, used);
+                    Array.Clear(Cells, 0, shift);
                 }
                 Z0 = z;
             }
-            else if (z - Z0 >= Lists.Length)
-            {
-                int length = Math.Max(Lists.Length * 2, z - Z0 + 1);
-                Array.Resize(ref Lists, length);
-                Array.Resize(ref Starts, length);
-            }
-            return ref Lists[z - Z0];
+            else if (z - Z0 >= Cells.Length)
+                Array.Resize(ref Cells, Math.Max(Cells.Length * 2, z - Z0 + 1));
+            return ref Cells[z - Z0];
         }
     }
 
@@ -81,40 +72,72 @@ public sealed partial class SpatialHash
 
     private Column? ColumnAt(int x, int y) => columns.TryGetValue(Key(x, y, 0), out var column) ? column : null;
 
-    private void Add(int id, int x, int y, int z0, int z1, bool placing)
+    private void Add(long item, int x, int y, int z0, int z1, bool placing)
     {
         var column = ColumnToFill(x, y);
         for (int z = z0; z <= z1; z++)
         {
-            ref var list = ref column.Slot(z);
-            if (list is null)
+            ref var cell = ref column.Slot(z);
+            if (cell.Items is null)
             {
-                list = spareCells.TryPop(out var spare) ? spare : new List<int>(MoverRoom);
+                cell.Items = spareCells.TryPop(out var spare) ? spare : new long[MoverRoom];
+                cell.Count = 0;
                 column.Count++;
             }
-            if (placing) list.EnsureCapacity(list.Count + 1 + MoverRoom);
-            list.Add(id);
+            int room = cell.Count + 1 + (placing ? MoverRoom : 0);
+            if (room > cell.Items.Length)
+                Array.Resize(ref cell.Items, Math.Max(cell.Items.Length * 2, room));
+            cell.Items[cell.Count++] = item;
         }
-        column.Starts[z0 - column.Z0]++;
+        column.Cells[z0 - column.Z0].Starts++;
     }
 
     private void Remove(int id, int x, int y, int z0, int z1)
     {
         if (ColumnAt(x, y) is not { } column) return;
-        if (column.At(z0) is not null) column.Starts[z0 - column.Z0]--;
+        if (CellAt(column, z0) is { } first) column.Cells[first].Starts--;
         for (int z = z0; z <= z1; z++)
         {
-            if (column.At(z) is not { } list) continue;
-            int i = list.IndexOf(id);
-            if (i >= 0) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); }
-            if (list.Count > 0) continue;
-            column.Slot(z) = null;
-            spareCells.Push(list);
+            if (CellAt(column, z) is not { } index) continue;
+            ref var cell = ref column.Cells[index];
+            var items = cell.Items!;
+            int i = IndexOf(items, cell.Count, id);
+            if (i >= 0) items[i] = items[--cell.Count];
+            if (cell.Count > 0) continue;
+            spareCells.Push(items);
+            cell.Items = null;
             if (--column.Count == 0)
             {
                 columns.Remove(Key(x, y, 0));
                 spareColumns.Push(column);
             }
         }
+    }
+
+    /// <summary>Gives every word of <paramref name="id"/> in its cells the new tag.</summary>
+    private void Retag(int id, long item, int x, int y, int z0, int z1)
+    {
+        if (ColumnAt(x, y) is not { } column) return;
+        for (int z = z0; z <= z1; z++)
+        {
+            if (CellAt(column, z) is not { } index) continue;
+            ref var cell = ref column.Cells[index];
+            int i = IndexOf(cell.Items!, cell.Count, id);
+            if (i >= 0) cell.Items![i] = item;
+        }
+    }
+
+    /// <summary>The index of cell z in the column, when it holds items.</summary>
+    private static int? CellAt(Column column, int z)
+    {
+        uint i = (uint)(z - column.Z0);
+        return i < (uint)column.Cells.Length && column.Cells[i].Items is not null ? (int)i : null;
+    }
+
+    private static int IndexOf(long[] items, int count, int id)
+    {
+        for (int i = 0; i < count; i++)
+            if ((int)items[i] == id) return i;
+        return -1;
     }
 }
