@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Physics;
 
@@ -170,8 +172,16 @@ public sealed partial class SpatialHash
     public void Query(in Aabb bounds, in Aabb largeReach, TagFilter filter, List<int> results)
     {
         int s = NextStamp();
-        for (int i = 0; i < large.Count; i++)
-            if (filter.Takes(largeTags[i]) && largeBounds[i].Overlaps(largeReach)) Mark(large[i], s, results);
+        // Every query passes over all the long walls of a map, so their test is kept to two vector compares.
+        var ids = CollectionsMarshal.AsSpan(large);
+        var tags = CollectionsMarshal.AsSpan(largeTags);
+        var boxes = CollectionsMarshal.AsSpan(largeBounds);
+        Vector128<float> reachMin = largeReach.Min.AsVector128(), reachMax = largeReach.Max.AsVector128();
+        for (int i = 0; i < ids.Length; i++)
+            if (filter.Takes(tags[i])
+                && Vector128.LessThanOrEqualAll(boxes[i].Min.AsVector128(), reachMax)
+                && Vector128.GreaterThanOrEqualAll(boxes[i].Max.AsVector128(), reachMin))
+                Mark(ids[i], s, results);
         QueryCells(bounds, s, filter, results);
     }
 
@@ -198,8 +208,10 @@ public sealed partial class SpatialHash
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
         {
-            if (ColumnAt(x, y) is not { } column) continue;
-            var cells = column.Cells;
+            int slot = ColumnAt(x, y);
+            if (slot < 0) continue;
+            ref var column = ref table[slot];
+            var cells = column.Cells!;
             for (int z = z0; z <= z1; z++)
             {
                 uint i = (uint)(z - column.Z0);
@@ -220,8 +232,9 @@ public sealed partial class SpatialHash
     /// <summary>The same, of the items whose tag the filter takes.</summary>
     public void CollectCell(int x, int y, int z, int walk, TagFilter filter, List<int> results)
     {
-        if (ColumnAt(x, y) is { } column && CellAt(column, z) is { } index)
-            MarkAll(column.Cells[index].Items!, column.Cells[index].Count, filter, walk, results);
+        int slot = ColumnAt(x, y);
+        if (slot >= 0 && CellAt(table[slot], z) is { } index)
+            MarkAll(table[slot].Cells![index].Items!, table[slot].Cells![index].Count, filter, walk, results);
     }
 
     public void CollectLarge(int walk, List<int> results) => CollectLarge(walk, TagFilter.All, results);
