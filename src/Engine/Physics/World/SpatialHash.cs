@@ -205,10 +205,17 @@ public sealed partial class SpatialHash
             z0 = Math.Max(z0, Cell(occupied.Min.Z)); z1 = Math.Min(z1, Cell(occupied.Max.Z));
         }
         else return;
+        // A small query first finds all its columns and touches the cells where its walk starts, then walks them:
+        // the reads of different columns do not wait on each other that way, where the walk itself reads each
+        // column's slot, cells and items one after another, and at the crowd's peak most of them miss the cache.
+        long columnCount = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+        Span<int> slots = columnCount is > 1 and <= ColumnBatch ? stackalloc int[ColumnBatch] : default;
+        if (!slots.IsEmpty && Fetch(x0, y0, x1, y1, z0, slots) < 0) return;
+        int next = 0;
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
         {
-            int slot = ColumnAt(x, y);
+            int slot = slots.IsEmpty ? ColumnAt(x, y) : slots[next++];
             if (slot < 0) continue;
             ref var column = ref table[slot];
             var cells = column.Cells!;
@@ -221,6 +228,28 @@ public sealed partial class SpatialHash
                     MarkAll(items, cell.Count, filter, s, results);
             }
         }
+    }
+
+    private const int ColumnBatch = 64;
+
+    /// <summary>The slots of the columns in x–y order; the sum of what it touched, so that the reads are kept.</summary>
+    private int Fetch(int x0, int y0, int x1, int y1, int z0, Span<int> slots)
+    {
+        int k = 0;
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+            slots[k++] = ColumnAt(x, y);
+        int touched = 0;
+        var table = this.table;
+        foreach (int slot in slots[..k])
+        {
+            if (slot < 0) continue;
+            ref var column = ref table[slot];
+            var cells = column.Cells!;
+            uint i = (uint)(z0 - column.Z0);
+            if (i < (uint)cells.Length && cells[(int)i].Items is { } items) touched += items.Length;
+        }
+        return touched;
     }
 
     /// <summary>Starts a ray walk: items seen during one walk are reported once.</summary>
