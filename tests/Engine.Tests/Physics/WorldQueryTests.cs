@@ -89,6 +89,47 @@ public class WorldQueryTests
         Assert.False(world.Raycast(Vector3.Zero, Vector3.UnitX, out _));
     }
 
+    [Theory]
+    [InlineData(0.5f)] // spans a few cells
+    [InlineData(300f)] // too many cells to file: kept as a large item
+    public void ALayerOrTriggerFlagChangedLaterGovernsEveryQueryAndTheStep(float halfWidth)
+    {
+        var world = new PhysicsWorld(cellSize: 1);
+        int target = world.CreateCollider(Shape.Box(new Vector3(0, 5, 0), new Vector3(halfWidth, 0.5f, 0.5f)), layer: 3);
+        int mover = world.CreateCollider(Shape.Sphere(new Vector3(0, 5, 0), 0.4f), layer: 4, isTrigger: true);
+        world.AttachToBody(mover, world.CreateBody(isKinematic: true));
+        var down = -Vector3.UnitY;
+        var ids = new int[4];
+        var hits = new WorldHit[4];
+        int Seen(int mask)
+        {
+            int n = 0;
+            if (world.OverlapSphere(new Vector3(0, 5, 0), 0.2f, ids, mask) == 1 && ids[0] == target) n++;
+            if (world.Raycast(new Vector3(0, 9, 0), down, out var hit, 20, mask) && hit.Collider == target) n++;
+            if (world.RaycastAll(new Vector3(0, 9, 0), down, hits, 20, mask) == 1 && hits[0].Collider == target) n++;
+            if (world.SphereCast(new Vector3(0, 9, 0), 0.1f, down, out hit, 20, mask) && hit.Collider == target) n++;
+            return n;
+        }
+
+        Assert.Equal(4, Seen(1 << 3));
+        world.SetLayer(target, 5);
+        Assert.Equal(0, Seen(1 << 3));
+        Assert.Equal(4, Seen(1 << 5));
+        world.SetTrigger(target, true); // queries leave triggers out unless asked
+        Assert.Equal(0, Seen(1 << 5));
+        world.SetTrigger(target, false);
+        world.SetLayer(target, 40); // no valid layer: met by nothing
+        Assert.Equal(0, Seen(LayerMask.AllLayers));
+
+        world.SetLayer(target, 5);
+        world.Matrix.SetIgnored(4, 5);
+        world.Step(0.02f);
+        Assert.Empty(world.Events);
+        world.SetLayer(mover, 6); // the searching side's own layer decides too
+        world.Step(0.02f);
+        Assert.Equal(ContactEventKind.TriggerEnter, Assert.Single(world.Events).Kind);
+    }
+
     [Fact]
     public void SphereOverlapAndSphereCast()
     {

@@ -32,6 +32,9 @@ public sealed class CollisionMatrix
 
     public bool Collides(int a, int b) => (uint)a < 32 && (uint)b < 32 && (rows[a] & (1u << b)) != 0;
 
+    /// <summary>The layers that meet <paramref name="layer"/>, one bit each; none for a layer outside 0 to 31.</summary>
+    public uint Row(int layer) => (uint)layer < 32 ? rows[layer] : 0;
+
     public void SetIgnored(int a, int b, bool ignore = true)
     {
         if ((uint)a >= 32 || (uint)b >= 32) throw new ArgumentOutOfRangeException(nameof(a), "Layers run from 0 to 31.");

@@ -16,9 +16,10 @@ public sealed partial class PhysicsWorld
         float best = maxDistance;
         bool found = false;
         int walk = hash.BeginWalk();
+        var filter = Accepting(layerMask, triggers);
         scratch.Clear();
-        hash.CollectLarge(walk, scratch);
-        TestRay(origin, direction, ref best, ref found, ref hit, layerMask, triggers);
+        hash.CollectLarge(walk, filter, scratch);
+        TestRay(origin, direction, ref best, ref found, ref hit);
         if (!hash.TryGetOccupiedBounds(out var box) || !box.ClipRay(origin, direction, maxDistance, out float t0, out float t1))
             return found;
 
@@ -34,8 +35,8 @@ public sealed partial class PhysicsWorld
         while (true)
         {
             scratch.Clear();
-            hash.CollectCell(cx, cy, cz, walk, scratch);
-            TestRay(origin, direction, ref best, ref found, ref hit, layerMask, triggers);
+            hash.CollectCell(cx, cy, cz, walk, filter, scratch);
+            TestRay(origin, direction, ref best, ref found, ref hit);
             float cellExit = MathF.Min(tmx, MathF.Min(tmy, tmz));
             if ((found && best <= cellExit) || cellExit > t1) break;
             if (tmx <= tmy && tmx <= tmz) { cx += sx; tmx += tdx; }
@@ -45,11 +46,10 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    private void TestRay(Vector3 o, Vector3 d, ref float best, ref bool found, ref WorldHit hit, int mask, QueryTriggerInteraction triggers)
+    private void TestRay(Vector3 o, Vector3 d, ref float best, ref bool found, ref WorldHit hit)
     {
         foreach (int id in scratch)
         {
-            if (!Accepts(id, mask, triggers)) continue;
             if (ShapeQueries.Raycast(proxies[id].Shape, o, d, best, out float t, out var n) && (!found || t < best))
             {
                 best = t; found = true;
@@ -70,13 +70,12 @@ public sealed partial class PhysicsWorld
         if (float.IsFinite(maxDistance))
         {
             var end = origin + direction * maxDistance;
-            hash.Query(new Aabb(Vector3.Min(origin, end), Vector3.Max(origin, end)), scratch);
+            hash.Query(new Aabb(Vector3.Min(origin, end), Vector3.Max(origin, end)), Accepting(layerMask, triggers), scratch);
         }
-        else hash.Query(new Aabb(new Vector3(float.MinValue), new Vector3(float.MaxValue)), scratch);
+        else hash.Query(new Aabb(new Vector3(float.MinValue), new Vector3(float.MaxValue)), Accepting(layerMask, triggers), scratch);
         int count = 0;
         foreach (int id in scratch)
         {
-            if (!Accepts(id, layerMask, triggers)) continue;
             if (!ShapeQueries.Raycast(proxies[id].Shape, origin, direction, maxDistance, out float t, out var n)) continue;
             var h = new WorldHit { Collider = id, Distance = t, Point = origin + direction * t, Normal = n };
             InsertSorted(results, ref count, h);
@@ -102,12 +101,12 @@ public sealed partial class PhysicsWorld
     {
         scratch.Clear();
         var bounds = shape.Bounds;
-        hash.Query(bounds, bounds, scratch);
+        hash.Query(bounds, bounds, Accepting(layerMask, triggers), scratch);
         int count = 0;
         foreach (int id in scratch)
         {
             if (count >= results.Length) break;
-            if (!Accepts(id, layerMask, triggers) || !proxies[id].Bounds.Overlaps(bounds)) continue;
+            if (!proxies[id].Bounds.Overlaps(bounds)) continue;
             if (ShapeContact.Overlaps(shape, proxies[id].Shape)) results[count++] = id;
         }
         return count;
@@ -130,12 +129,11 @@ public sealed partial class PhysicsWorld
         scratch.Clear();
         float reach = float.IsFinite(maxDistance) ? maxDistance : 1e6f;
         var end = origin + direction * reach;
-        hash.Query(new Aabb(Vector3.Min(origin, end), Vector3.Max(origin, end)).Inflated(radius), scratch);
+        hash.Query(new Aabb(Vector3.Min(origin, end), Vector3.Max(origin, end)).Inflated(radius), Accepting(layerMask, triggers), scratch);
         bool found = false;
         float best = maxDistance;
         foreach (int id in scratch)
         {
-            if (!Accepts(id, layerMask, triggers)) continue;
             if (ShapeQueries.SphereCast(proxies[id].Shape, origin, radius, direction, best, out float t, out var p, out var n) && (!found || t < best))
             {
                 best = t; found = true;

@@ -15,11 +15,10 @@ public sealed partial class PhysicsWorld
         scratch.Clear();
         float reach = float.IsFinite(maxDistance) ? maxDistance : 1e6f;
         var end = origin + direction * reach;
-        hash.Query(new Aabb(Vector3.Min(origin, end), Vector3.Max(origin, end)).Inflated(radius), scratch);
+        hash.Query(new Aabb(Vector3.Min(origin, end), Vector3.Max(origin, end)).Inflated(radius), Accepting(layerMask, triggers), scratch);
         int count = 0;
         foreach (int id in scratch)
         {
-            if (!Accepts(id, layerMask, triggers)) continue;
             if (!ShapeQueries.SphereCast(proxies[id].Shape, origin, radius, direction, maxDistance, out float t, out var p, out var n)) continue;
             InsertSorted(results, ref count, new WorldHit { Collider = id, Distance = t, Point = p, Normal = n });
         }

@@ -51,7 +51,8 @@ public sealed partial class PhysicsWorld
             scratch.Clear();
             // A box grown by the skin (see Resolve) reaches past its bounds by up to the skin times root three
             // along an axis when it is turned, so large items are kept within twice the skin.
-            hash.Query(p.Bounds.Inflated(ContactSkin), p.Bounds.Inflated(2 * ContactSkin), scratch);
+            // Only layers that meet this one come back: the shards an enemy walks over are never handed over.
+            hash.Query(p.Bounds.Inflated(ContactSkin), p.Bounds.Inflated(2 * ContactSkin), Meeting(p.Layer), scratch);
             for (int k = 0; k < scratch.Count; k++)
             {
                 int other = scratch[k];

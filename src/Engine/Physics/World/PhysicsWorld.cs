@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld
             Enabled = enabled, Alive = true, Body = -1, NextInBody = -1, Owner = owner };
         if (id >> 6 >= onBody.Length) Array.Resize(ref onBody, Math.Max(onBody.Length * 2, (id >> 6) + 1));
         onBody[id >> 6] &= ~(1UL << id);
+        hash.SetTag(id, TagOf(layer, isTrigger));
         if (enabled) hash.Set(id, proxies[id].Bounds);
         return id;
     }
@@ -105,8 +106,17 @@ public sealed partial class PhysicsWorld
         if (enabled) hash.Set(id, p.Bounds); else hash.Remove(id);
     }
 
-    public void SetLayer(int id, int layer) => proxies[id].Layer = layer;
-    public void SetTrigger(int id, bool isTrigger) => proxies[id].IsTrigger = isTrigger;
+    public void SetLayer(int id, int layer)
+    {
+        proxies[id].Layer = layer;
+        hash.SetTag(id, TagOf(layer, proxies[id].IsTrigger));
+    }
+
+    public void SetTrigger(int id, bool isTrigger)
+    {
+        proxies[id].IsTrigger = isTrigger;
+        hash.SetTag(id, TagOf(proxies[id].Layer, isTrigger));
+    }
     public void SetOwner(int id, object? owner) => proxies[id].Owner = owner;
 
     public ref readonly Shape GetShape(int id) => ref proxies[id].Shape;
@@ -199,9 +209,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool Accepts(int id, int mask, QueryTriggerInteraction triggers)
+    /// <summary>
+    /// A collider is filed in the hash under its layer, plus 32 when it is a trigger, so that queries turn away
+    /// other layers and triggers while reading the cells. Colliders on no valid layer meet nothing.
+    /// </summary>
+    private static uint TagOf(int layer, bool isTrigger) =>
+        (uint)layer < 32 ? (uint)layer | (isTrigger ? 32u : 0u) : SpatialHash.Untagged;
+
+    /// <summary>
+    /// What a query on <paramref name="mask"/> takes: the hash only holds enabled colliders, so its filter is the
+    /// whole test of layer and trigger flag.
+    /// </summary>
+    private static SpatialHash.TagFilter Accepting(int mask, QueryTriggerInteraction triggers) =>
+        new((uint)mask | (triggers == QueryTriggerInteraction.Collide ? (ulong)(uint)mask << 32 : 0));
+
+    /// <summary>Every collider, trigger or solid, on a layer that meets <paramref name="layer"/> in the matrix.</summary>
+    private SpatialHash.TagFilter Meeting(int layer)
     {
-        ref var p = ref proxies[id];
-        return p.Enabled && (uint)p.Layer < 32 && (mask & (1 << p.Layer)) != 0 && (!p.IsTrigger || triggers == QueryTriggerInteraction.Collide);
+        ulong row = Matrix.Row(layer);
+        return new(row | row << 32);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Physics;
 
@@ -8,9 +9,12 @@ namespace Engine.Physics;
 /// Broad phase: a uniform grid of cells hashed by their integer coordinates, so that cost follows the
 /// number of nearby items rather than all items; the table holds x–y columns of z cells. Items whose bounds
 /// cover too many cells (floors, long walls) live in a separate list that every plain query visits. A cell
-/// that empties gives its list back to a pool, and a column that empties leaves the table for a pool of its
-/// own, so moving items keep reusing the same few lists however far they roam: nothing allocates once as many
+/// that empties gives its array back to a pool, and a column that empties leaves the table for a pool of its
+/// own, so moving items keep reusing the same few arrays however far they roam: nothing allocates once as many
 /// cells as ever were in use at one time exist.
+/// Each item carries a tag (0 to 63, or <see cref="Untagged"/>) kept beside its id in every cell, and a
+/// filtered query takes only the tags in its set: the caller's layers and kinds of item are turned away while
+/// the cells are read, without a look at the item's own record.
 /// </summary>
 public sealed partial class SpatialHash
 {
@@ -23,10 +27,14 @@ public sealed partial class SpatialHash
 
     private readonly float cellSize;
     private readonly float inverseCell;
-    private readonly Stack<List<int>> spareCells = new(256);
+    /// <summary>A tag that no filtered query takes; plain queries take every item.</summary>
+    public const uint Untagged = 0xFF;
+
+    private readonly Stack<long[]> spareCells = new(256);
     private readonly List<int> large = new();
     /// <summary>Each large item's bounds, beside it in <see cref="large"/>, so a query can pass over the far ones without touching them.</summary>
     private readonly List<Aabb> largeBounds = new();
+    private readonly List<uint> largeTags = new();
     private Entry[] entries = new Entry[64];
     private int[] stamps = new int[64];
     private int stamp;
@@ -38,6 +46,20 @@ public sealed partial class SpatialHash
         public bool Present, Large;
         public int X0, Y0, Z0, X1, Y1, Z1;
         public int LargeIndex;
+        public uint Tag;
+        public readonly long Item(int id) => (long)Tag << 32 | (uint)id;
+    }
+
+    /// <summary>
+    /// Which tags a query takes: a set of the tags 0 to 63, and whether untagged items come too (only for plain
+    /// queries, which take everything).
+    /// </summary>
+    public readonly struct TagFilter(ulong tags, bool untagged = false)
+    {
+        public static readonly TagFilter All = new(ulong.MaxValue, untagged: true);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Takes(uint tag) => tag < 64 ? (tags >> (int)tag & 1) != 0 : untagged;
     }
 
     public SpatialHash(float cellSize = 4f)
@@ -52,6 +74,24 @@ public sealed partial class SpatialHash
     public bool TryGetOccupiedBounds(out Aabb bounds) { bounds = occupied; return anyOccupied; }
 
     public IReadOnlyList<int> LargeItems => large;
+
+    /// <summary>
+    /// Sets the tag an item is filed under, in every cell it is in now and whenever it is filed again; an id never
+    /// tagged has tag 0.
+    /// </summary>
+    public void SetTag(int id, uint tag)
+    {
+        Grow(id);
+        ref var e = ref entries[id];
+        if (e.Tag == tag) return;
+        e.Tag = tag;
+        if (!e.Present) return;
+        if (e.Large) { largeTags[e.LargeIndex] = tag; return; }
+        long item = e.Item(id);
+        for (int x = e.X0; x <= e.X1; x++)
+        for (int y = e.Y0; y <= e.Y1; y++)
+            Retag(id, item, x, y, e.Z0, e.Z1);
+    }
 
     public void Set(int id, in Aabb bounds)
     {
@@ -78,11 +118,13 @@ public sealed partial class SpatialHash
             e.LargeIndex = large.Count;
             large.Add(id);
             largeBounds.Add(bounds);
+            largeTags.Add(e.Tag);
             return;
         }
+        long item = e.Item(id);
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
-            Add(id, x, y, z0, z1, placing);
+            Add(item, x, y, z0, z1, placing);
         var cellBox = new Aabb(new Vector3(x0, y0, z0) * cellSize, new Vector3(x1 + 1, y1 + 1, z1 + 1) * cellSize);
         occupied = anyOccupied ? occupied.Union(cellBox) : cellBox;
         anyOccupied = true;
@@ -99,9 +141,11 @@ public sealed partial class SpatialHash
             int last = large[^1];
             large[e.LargeIndex] = last;
             largeBounds[e.LargeIndex] = largeBounds[^1];
+            largeTags[e.LargeIndex] = largeTags[^1];
             entries[last].LargeIndex = e.LargeIndex;
             large.RemoveAt(large.Count - 1);
             largeBounds.RemoveAt(largeBounds.Count - 1);
+            largeTags.RemoveAt(largeTags.Count - 1);
             return;
         }
         for (int x = e.X0; x <= e.X1; x++)
@@ -114,7 +158,7 @@ public sealed partial class SpatialHash
     {
         int s = NextStamp();
         foreach (int id in large) Mark(id, s, results);
-        QueryCells(bounds, s, results);
+        QueryCells(bounds, s, TagFilter.All, results);
     }
 
     /// <summary>
@@ -122,15 +166,34 @@ public sealed partial class SpatialHash
     /// that only wants what overlaps a shape inside that reach, the long walls elsewhere on the map are not worth
     /// handing over one by one. The items keep the order the plain query gives them.
     /// </summary>
-    public void Query(in Aabb bounds, in Aabb largeReach, List<int> results)
+    public void Query(in Aabb bounds, in Aabb largeReach, List<int> results) => Query(bounds, largeReach, TagFilter.All, results);
+
+    /// <summary>The same, of the items whose tag <paramref name="filter"/> takes, in the order the plain query gives them.</summary>
+    public void Query(in Aabb bounds, in Aabb largeReach, TagFilter filter, List<int> results)
     {
         int s = NextStamp();
-        for (int i = 0; i < large.Count; i++)
-            if (largeBounds[i].Overlaps(largeReach)) Mark(large[i], s, results);
-        QueryCells(bounds, s, results);
+        // Every query passes over all the long walls of a map, so their test is kept to two vector compares.
+        var ids = CollectionsMarshal.AsSpan(large);
+        var tags = CollectionsMarshal.AsSpan(largeTags);
+        var boxes = CollectionsMarshal.AsSpan(largeBounds);
+        Vector128<float> reachMin = largeReach.Min.AsVector128(), reachMax = largeReach.Max.AsVector128();
+        for (int i = 0; i < ids.Length; i++)
+            if (filter.Takes(tags[i])
+                && Vector128.LessThanOrEqualAll(boxes[i].Min.AsVector128(), reachMax)
+                && Vector128.GreaterThanOrEqualAll(boxes[i].Max.AsVector128(), reachMin))
+                Mark(ids[i], s, results);
+        QueryCells(bounds, s, filter, results);
     }
 
-    private void QueryCells(in Aabb bounds, int s, List<int> results)
+    /// <summary>Every item whose cells meet the bounds and whose tag the filter takes, large items all included.</summary>
+    public void Query(in Aabb bounds, TagFilter filter, List<int> results)
+    {
+        int s = NextStamp();
+        CollectLarge(s, filter, results);
+        QueryCells(bounds, s, filter, results);
+    }
+
+    private void QueryCells(in Aabb bounds, int s, TagFilter filter, List<int> results)
     {
         int x0 = Cell(bounds.Min.X), y0 = Cell(bounds.Min.Y), z0 = Cell(bounds.Min.Z);
         int x1 = Cell(bounds.Max.X), y1 = Cell(bounds.Max.Y), z1 = Cell(bounds.Max.Z);
@@ -142,29 +205,73 @@ public sealed partial class SpatialHash
             z0 = Math.Max(z0, Cell(occupied.Min.Z)); z1 = Math.Min(z1, Cell(occupied.Max.Z));
         }
         else return;
+        // A small query first finds all its columns and touches the cells where its walk starts, then walks them:
+        // the reads of different columns do not wait on each other that way, where the walk itself reads each
+        // column's slot, cells and items one after another, and at the crowd's peak most of them miss the cache.
+        long columnCount = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+        Span<int> slots = columnCount is > 1 and <= ColumnBatch ? stackalloc int[ColumnBatch] : default;
+        if (!slots.IsEmpty && Fetch(x0, y0, x1, y1, z0, slots) < 0) return;
+        int next = 0;
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
         {
-            if (ColumnAt(x, y) is not { } column) continue;
+            int slot = slots.IsEmpty ? ColumnAt(x, y) : slots[next++];
+            if (slot < 0) continue;
+            ref var column = ref table[slot];
+            var cells = column.Cells!;
             for (int z = z0; z <= z1; z++)
-                if (column.At(z) is { } list && column.Worth(z, z0))
-                    foreach (int id in CollectionsMarshal.AsSpan(list)) Mark(id, s, results);
+            {
+                uint i = (uint)(z - column.Z0);
+                if (i >= (uint)cells.Length) continue;
+                ref var cell = ref cells[i];
+                if (cell.Items is { } items && (z == z0 || cell.Starts > 0))
+                    MarkAll(items, cell.Count, filter, s, results);
+            }
         }
+    }
+
+    private const int ColumnBatch = 64;
+
+    /// <summary>The slots of the columns in x–y order; the sum of what it touched, so that the reads are kept.</summary>
+    private int Fetch(int x0, int y0, int x1, int y1, int z0, Span<int> slots)
+    {
+        int k = 0;
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+            slots[k++] = ColumnAt(x, y);
+        int touched = 0;
+        var table = this.table;
+        foreach (int slot in slots[..k])
+        {
+            if (slot < 0) continue;
+            ref var column = ref table[slot];
+            var cells = column.Cells!;
+            uint i = (uint)(z0 - column.Z0);
+            if (i < (uint)cells.Length && cells[(int)i].Items is { } items) touched += items.Length;
+        }
+        return touched;
     }
 
     /// <summary>Starts a ray walk: items seen during one walk are reported once.</summary>
     public int BeginWalk() => NextStamp();
 
     /// <summary>Adds the items of one cell not yet seen in this walk.</summary>
-    public void CollectCell(int x, int y, int z, int walk, List<int> results)
+    public void CollectCell(int x, int y, int z, int walk, List<int> results) => CollectCell(x, y, z, walk, TagFilter.All, results);
+
+    /// <summary>The same, of the items whose tag the filter takes.</summary>
+    public void CollectCell(int x, int y, int z, int walk, TagFilter filter, List<int> results)
     {
-        if (ColumnAt(x, y)?.At(z) is { } list)
-            foreach (int id in CollectionsMarshal.AsSpan(list)) Mark(id, walk, results);
+        int slot = ColumnAt(x, y);
+        if (slot >= 0 && CellAt(table[slot], z) is { } index)
+            MarkAll(table[slot].Cells![index].Items!, table[slot].Cells![index].Count, filter, walk, results);
     }
 
-    public void CollectLarge(int walk, List<int> results)
+    public void CollectLarge(int walk, List<int> results) => CollectLarge(walk, TagFilter.All, results);
+
+    public void CollectLarge(int walk, TagFilter filter, List<int> results)
     {
-        foreach (int id in large) Mark(id, walk, results);
+        for (int i = 0; i < large.Count; i++)
+            if (filter.Takes(largeTags[i])) Mark(large[i], walk, results);
     }
 
     public int Cell(float v) => (int)MathF.Floor(v * inverseCell);
@@ -175,6 +282,18 @@ public sealed partial class SpatialHash
         if (stamps[id] == s) return;
         stamps[id] = s;
         results.Add(id);
+    }
+
+    private void MarkAll(long[] items, int count, TagFilter filter, int s, List<int> results)
+    {
+        var stamps = this.stamps;
+        foreach (long item in items.AsSpan(0, count))
+        {
+            int id = (int)item;
+            if (!filter.Takes((uint)(item >>> 32)) || stamps[id] == s) continue;
+            stamps[id] = s;
+            results.Add(id);
+        }
     }
 
     private int NextStamp()
