@@ -17,6 +17,8 @@ public static partial class Physics2D
         public int Registrations;
         // The stale colliders of one sync with their registrations, sorted into the order of the collider list.
         public int[] SyncKeys = new int[64];
+        /// <summary>Scratch for a rigidbody joining or leaving: the colliders it may take or must hand on.</summary>
+        public readonly List<Collider2D> BodyColliders = new();
         public Collider2D?[] SyncItems = new Collider2D?[64];
         public readonly int[] RelaxIds = new int[64];
     }
@@ -152,11 +154,18 @@ public static partial class Physics2D
     internal static void Register(Rigidbody2D b)
     {
         if (b.BodyId >= 0) return;
-        S.EnsureStepping();
+        var s = S;
+        s.EnsureStepping();
         b.BodyId = world.CreateBody(b.mass, b.bodyType != RigidbodyType2D.Dynamic, b);
-        S.Bodies.Add(b);
-        foreach (var c in S.Colliders)
+        s.Bodies.Add(b);
+        // Only colliders on the body's object or below it can have it as their nearest body. Pooled bullets join
+        // and leave many times a second, so their own few objects are walked rather than every collider of the world.
+        var found = s.BodyColliders;
+        GatherRegistered(s, b.Transform, found);
+        SortByRegistration(found);
+        foreach (var c in found)
             if (c.AttachedRigidbody != b && NearestBody(c.Transform) == b) Attach(c, b);
+        found.Clear();
     }
 
     internal static void Unregister(Rigidbody2D b)
@@ -164,10 +173,31 @@ public static partial class Physics2D
         if (b.BodyId < 0) return;
         int id = b.BodyId;
         b.BodyId = -1;
-        S.Bodies.Remove(b);
-        foreach (var c in S.Colliders)
+        var s = S;
+        s.Bodies.Remove(b);
+        // The body's own list holds exactly the colliders attached to it; they move on in the world's collider order.
+        var found = s.BodyColliders;
+        found.AddRange(b.Colliders);
+        SortByRegistration(found);
+        foreach (var c in found)
             if (c.AttachedRigidbody == b) Attach(c, NearestBody(c.Transform));
+        found.Clear();
         world.DestroyBody(id);
+    }
+
+    private static void GatherRegistered(State s, Transform t, List<Collider2D> into)
+    {
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D { RegisteredIn: { } world } c && world == s) into.Add(c);
+        for (int i = 0; i < t.ChildCount; i++) GatherRegistered(s, t.GetChild(i), into);
+    }
+
+    private static readonly Comparison<Collider2D> ByRegistration = (a, b) => a.Registration.CompareTo(b.Registration);
+
+    private static void SortByRegistration(List<Collider2D> colliders)
+    {
+        if (colliders.Count > 1) colliders.Sort(ByRegistration);
     }
 
     private static Rigidbody2D? NearestBody(Transform? t)

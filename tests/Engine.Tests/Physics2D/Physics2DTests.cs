@@ -157,4 +157,31 @@ public class Physics2DTests : EngineTest
         host.Step();
         Assert.Equal(hitAfter, Flat.OverlapCircle(probe, 0.2f) == circle);
     }
+
+    [Fact]
+    public void ABodyTakesTheCollidersBelowItAndHandsThemBackWhenItLeaves()
+    {
+        var top = Make("Outer");
+        var middle = Make("Middle");
+        middle.Transform.SetParent(top.Transform);
+        var onMiddle = (CircleCollider2D)Put("circle", "OnMiddle");
+        onMiddle.Transform.SetParent(middle.Transform);
+        var deeper = (CircleCollider2D)Put("circle", "Deeper", x: 8);
+        deeper.Transform.SetParent(onMiddle.Transform);
+        var beside = (CircleCollider2D)Put("circle", "Beside", x: -8);
+        beside.Transform.SetParent(top.Transform);
+        var unrelated = (CircleCollider2D)Put("circle", "Unrelated", x: 20);
+        var outer = top.AddComponent<Rigidbody2D>();
+        Assert.All(new[] { onMiddle, deeper, beside }, c => Assert.Same(outer, c.AttachedRigidbody));
+
+        var inner = middle.AddComponent<Rigidbody2D>();
+        Assert.Equal(new Collider2D[] { onMiddle, deeper }, inner.Colliders);
+        Assert.Same(outer, beside.AttachedRigidbody);
+        Assert.Null(unrelated.AttachedRigidbody);
+
+        inner.Enabled = false;
+        Assert.Empty(inner.Colliders);
+        Assert.Equal(new Collider2D[] { onMiddle, deeper, beside }, outer.Colliders.OrderBy(c => c.Registration));
+        Assert.All(new[] { onMiddle, deeper }, c => Assert.Same(outer, c.AttachedRigidbody));
+    }
 }
