@@ -93,7 +93,15 @@ public sealed class Transform : Component
     public Vector3 TransformVector(Vector3 local) => Vector3.Transform(LossyScale * local, Rotation);
 
     public void Translate(Vector3 delta) => Position += delta;
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Engine.Rotation.Euler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees)
+    {
+        // A spin about y alone is what game code turns by every frame; it is the same product the general case forms
+        // (Euler takes the same single-axis path), minus the per-thread cache look-up.
+        var turn = eulerDegrees.X == 0f && eulerDegrees.Z == 0f
+            ? EngineContext.Current.TurnAboutY(eulerDegrees.Y)
+            : Engine.Rotation.Euler(eulerDegrees);
+        LocalRotation = localRotation * turn;
+    }
 
     public void LookAt(Vector3 worldTarget) => Rotation = Engine.Rotation.LookRotation(worldTarget - Position, Vector3.UnitY);
 

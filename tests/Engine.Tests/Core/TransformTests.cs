@@ -48,6 +48,34 @@ public class TransformTests : EngineTest
         Assert.Equal(new Vector3(-4, 1, 1), b.Transform.Position);
     }
 
+    /// <summary>
+    /// Rotate turns by the product of the current rotation and the Euler turn, normalised; its shortcut for turns about
+    /// y alone (and the turn it keeps from the last call) must give that bit for bit, whatever the angles in between.
+    /// </summary>
+    [Fact]
+    public void Rotate_is_bit_for_bit_the_product_with_the_euler_turn()
+    {
+        var turned = Make("Turned").Transform;
+        var reference = Make("Reference").Transform;
+        turned.LocalRotation = reference.LocalRotation = Rotation.Euler(12f, 34f, 56f);
+        Vector3[] turns =
+        {
+            new(0, 1.5f, 0), new(0, 1.5f, 0), new(0, -0f, 0), new(0, 0, 0), new(-0f, 7f, -0f), new(0, float.NaN, 0),
+            new(0, 1.5f, 0), new(3f, 1.5f, 0), new(0, 1.5f, 0), new(0, 0, 20f), new(0, 1.5000001f, 0), new(0, -1.5f, 0),
+        };
+        foreach (var turn in turns)
+        {
+            turned.Rotate(turn);
+            reference.LocalRotation = reference.LocalRotation * Rotation.Euler(turn);
+            Assert.Equal(Bits(reference.LocalRotation), Bits(turned.LocalRotation));
+            // A NaN turn poisons the rotation; both start again from the same pose.
+            if (float.IsNaN(turn.Y)) turned.LocalRotation = reference.LocalRotation = Rotation.Euler(12f, 34f, 56f);
+        }
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
     [Fact]
     public void Sibling_order_can_be_changed()
     {
