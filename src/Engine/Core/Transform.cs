@@ -95,12 +95,14 @@ public sealed class Transform : Component
     public void Translate(Vector3 delta) => Position += delta;
     public void Rotate(Vector3 eulerDegrees)
     {
+        // Read first, so that reading it is the null check rather than a separate touch of the object's header.
+        var from = localRotation;
         // A spin about y alone is what game code turns by every frame; it is the same product the general case forms
         // (Euler takes the same single-axis path), minus the per-thread cache look-up.
         var turn = eulerDegrees.X == 0f && eulerDegrees.Z == 0f
             ? EngineContext.Current.TurnAboutY(eulerDegrees.Y)
             : Engine.Rotation.Euler(eulerDegrees);
-        LocalRotation = localRotation * turn;
+        LocalRotation = from * turn;
     }
 
     public void LookAt(Vector3 worldTarget) => Rotation = Engine.Rotation.LookRotation(worldTarget - Position, Vector3.UnitY);
