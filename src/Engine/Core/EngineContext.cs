@@ -30,7 +30,6 @@ public sealed class EngineContext
     internal Navigation.NavMesh.State Navigation = new();
     /// <summary>Goes up with every change of any transform's pose (see <see cref="Transform.PoseStamp"/>).</summary>
     internal int PoseClock;
-    private LastTurnAboutY lastTurnAboutY;
     private Physics.Physics.State? physics3D;
     private Physics2D.Physics2D.State? physics2D;
 
@@ -39,13 +38,6 @@ public sealed class EngineContext
     internal Physics2D.Physics2D.State Physics2D => physics2D ??= new();
 
     private EngineContext() { }
-
-    /// <summary>
-    /// The turn about y for <paramref name="degrees"/>, kept from the last call: whatever spins at one rate (a swarm, a
-    /// field of pickups) turns by the same angle every frame. Transforms are written on the main thread only, as the
-    /// pose clock's plain increment already assumes, so the run keeps one rather than a per-thread copy.
-    /// </summary>
-    internal System.Numerics.Quaternion TurnAboutY(float degrees) => lastTurnAboutY.For(degrees);
 
     /// <summary>The run the facades work on.</summary>
     public static EngineContext Current { get; private set; } = new();

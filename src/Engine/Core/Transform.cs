@@ -93,6 +93,11 @@ public sealed class Transform : Component
     public Vector3 TransformVector(Vector3 local) => Vector3.Transform(LossyScale * local, Rotation);
 
     public void Translate(Vector3 delta) => Position += delta;
+    // Whatever spins at one rate (a swarm, a field of pickups) turns by the same angle every frame, so the last turn
+    // about y is kept. Transforms are written on the main thread only, as the pose clock's plain increment already
+    // assumes, so one copy serves rather than a per-thread one (whose look-up is a call on this platform).
+    private static LastTurnAboutY lastTurnAboutY;
+
     public void Rotate(Vector3 eulerDegrees)
     {
         // Read first, so that reading it is the null check rather than a separate touch of the object's header.
@@ -100,7 +105,7 @@ public sealed class Transform : Component
         // A spin about y alone is what game code turns by every frame; it is the same product the general case forms
         // (Euler takes the same single-axis path), minus the per-thread cache look-up.
         var turn = eulerDegrees.X == 0f && eulerDegrees.Z == 0f
-            ? EngineContext.Current.TurnAboutY(eulerDegrees.Y)
+            ? lastTurnAboutY.For(eulerDegrees.Y)
             : Engine.Rotation.Euler(eulerDegrees);
         LocalRotation = from * turn;
     }
