@@ -25,15 +25,18 @@ public static class SpritesVsRawBenchmark
     private sealed class Swarm : Behaviour
     {
         public readonly List<(Transform t, Vector3 velocity)> members = new();
+        public readonly FrameSplits timing = new();
 
         public override void OnUpdate()
         {
+            timing.Start();
             var dt = Time.DeltaTime;
             foreach (var (t, v) in members)
             {
                 t.Position = Bounce(t.Position + v * dt);
                 t.Rotate(new Vector3(0, 90 * dt, 0));
             }
+            timing.Stop();
         }
     }
 
@@ -56,17 +59,21 @@ public static class SpritesVsRawBenchmark
             using var host = new HeadlessHost();
             Runtime.Renderer = game.Renderer;
             var setup = System.Diagnostics.Stopwatch.StartNew();
-            var raw = BuildScene(count, orb);
+            var (swarm, raw) = BuildScene(count, orb);
             setup.Stop();
-            var rawFrame = RawFrame(game.GraphicsDevice, game.Renderer!.Target!, orb, raw);
+            var rawMoves = new FrameSplits();
+            var rawFrame = RawFrame(game.GraphicsDevice, game.Renderer!.Target!, orb, raw, rawMoves);
             for (var i = 0; i < 20; i++) { game.RunOneFrame(); rawFrame(); }
+            swarm.timing.Clear();
+            rawMoves.Clear();
             var ratios = PairedBlocks.Ratios(game.RunOneFrame, rawFrame, Pairs);
             Console.WriteLine($"sprites {count,6}: engine ÷ raw frames/s {PairedBlocks.Summary(ratios)}; set-up {setup.Elapsed.TotalMilliseconds:0} ms; {game.Renderer!.SpritesDrawn} drawn");
+            Console.WriteLine($"               moves a frame (median): engine's swarm {swarm.timing.MedianMilliseconds():0.000} ms, raw arrays {rawMoves.MedianMilliseconds():0.000} ms");
         }
     }
 
     /// <summary>The engine's objects and, from the same random numbers, the raw side's arrays.</summary>
-    private static (Vector3[] position, Vector3[] velocity, float[] angle, int[] order) BuildScene(int count, Sprite orb)
+    private static (Swarm swarm, (Vector3[] position, Vector3[] velocity, float[] angle, int[] order) raw) BuildScene(int count, Sprite orb)
     {
         var cam = new GameObject("Camera").AddComponent<Camera>();
         cam.orthographicSize = 22.5f; // 16 px a unit: the 32-pixel orb is 32 screen pixels
@@ -88,10 +95,10 @@ public static class SpritesVsRawBenchmark
         }
         // Raw SpriteBatch gets its draw order for free: sorted once here, by order then creation.
         var byOrder = Enumerable.Range(0, count).OrderBy(i => raw.Item4[i]).ToArray();
-        return (byOrder.Select(i => raw.Item1[i]).ToArray(), byOrder.Select(i => raw.Item2[i]).ToArray(), raw.Item3, byOrder.Select(i => raw.Item4[i]).ToArray());
+        return (swarm, (byOrder.Select(i => raw.Item1[i]).ToArray(), byOrder.Select(i => raw.Item2[i]).ToArray(), raw.Item3, byOrder.Select(i => raw.Item4[i]).ToArray()));
     }
 
-    private static Action RawFrame(GraphicsDevice device, RenderTarget2D like, Sprite orb, (Vector3[] position, Vector3[] velocity, float[] angle, int[] order) s)
+    private static Action RawFrame(GraphicsDevice device, RenderTarget2D like, Sprite orb, (Vector3[] position, Vector3[] velocity, float[] angle, int[] order) s, FrameSplits moves)
     {
         var target = new RenderTarget2D(device, like.Width, like.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
         var batch = new SpriteBatch(device);
@@ -104,11 +111,13 @@ public static class SpritesVsRawBenchmark
         float cx = like.Width / 2f, cy = like.Height / 2f;
         return () =>
         {
+            moves.Start();
             for (var i = 0; i < s.position.Length; i++)
             {
                 s.position[i] = Bounce(s.position[i] + s.velocity[i] * dt);
                 s.angle[i] += MathF.PI / 2 * dt;
             }
+            moves.Stop();
             device.SetRenderTarget(target);
             device.Clear(XColor.Black);
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointWrap, DepthStencilState.None, RasterizerState.CullNone);

@@ -23,7 +23,11 @@ public static class Time
     private static State S => EngineContext.Current.Clock;
 
     /// <summary>Scaled frame time; inside fixed-step hooks it is the fixed step.</summary>
-    public static float DeltaTime => InFixedStep ? FixedDeltaTime : ScaledFrameDelta;
+    public static float DeltaTime
+    {
+        // One read of the run's clock: every behaviour's update asks for it.
+        get { var s = S; return s.InFixedStep ? s.FixedDeltaTime : s.ScaledFrameDelta; }
+    }
     public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
     public static float GameTime => (float)(InFixedStep ? S.FixedTime : S.GameTime);
     public static float RealTime => (float)S.RealTime;

@@ -110,7 +110,12 @@ public sealed class Transform : Component
     public Vector3 TransformVector(Vector3 local) => Vector3.Transform(LossyScale * local, Rotation);
 
     public void Translate(Vector3 delta) => Position += delta;
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Engine.Rotation.Euler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees)
+    {
+        // Read first, so that reading it is the null check rather than a separate touch of the object's header.
+        var from = localRotation;
+        LocalRotation = from * Engine.Rotation.Euler(eulerDegrees);
+    }
 
     public void LookAt(Vector3 worldTarget) => Rotation = Engine.Rotation.LookRotation(worldTarget - Position, Vector3.UnitY);
 

@@ -27,25 +27,13 @@ public static class Rotation
 
     // Whatever spins at one rate turns by the same angle in a frame (a field of pickups, a swarm), so the last turn
     // about y is kept, per thread, rather than its sine and cosine worked out again for each of them.
-    [ThreadStatic] private static LastTurn lastAboutY;
+    [ThreadStatic] private static LastTurnAboutY lastAboutY;
 
-    private struct LastTurn
-    {
-        public int DegreesBits;
-        public bool Known;
-        public Quaternion Turn;
-    }
+    private static Quaternion AboutY(float degrees) => lastAboutY.For(degrees);
 
-    private static Quaternion AboutY(float degrees)
-    {
-        // By bits, so that -0 (whose quaternion has a signed zero) and NaN are never taken for another angle.
-        var bits = BitConverter.SingleToInt32Bits(degrees);
-        ref var last = ref lastAboutY;
-        if (last.Known && last.DegreesBits == bits) return last.Turn;
-        var q = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathf.Deg2Rad));
-        last = new LastTurn { DegreesBits = bits, Known = true, Turn = q };
-        return q;
-    }
+    /// <summary>A turn about y worked out afresh; what <see cref="Euler(float, float, float)"/> gives for (0, y, 0).</summary>
+    internal static Quaternion TurnAboutY(float degrees) =>
+        Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathf.Deg2Rad));
 
     public static Vector3 ToEuler(Quaternion q)
     {
