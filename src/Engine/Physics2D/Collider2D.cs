@@ -45,7 +45,7 @@ public abstract class Collider2D : Behaviour
     internal Vector4 SyncedParams;
     /// <summary>The world the collider is registered with, or none.</summary>
     internal Physics2D.State? RegisteredIn;
-    /// <summary>Where it came in that world's registrations: the place it holds in the world's collider list.</summary>
+    /// <summary>Where it came in that world's registrations: the colliders' order in every pass over them.</summary>
     internal int Registration;
     /// <summary>
     /// Set when the collider may differ from what the world was given: a transform on or above it was touched

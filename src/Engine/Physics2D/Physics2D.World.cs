@@ -15,7 +15,7 @@ public static partial class Physics2D
         public readonly List<Collider2D> Stale = new();
         /// <summary>How many colliders have registered: the next one's <see cref="Collider2D.Registration"/>.</summary>
         public int Registrations;
-        // The stale colliders of one sync with their registrations, sorted into the order of the collider list.
+        // The stale colliders of one sync with their registrations, sorted into the order they registered in.
         public int[] SyncKeys = new int[64];
         /// <summary>Scratch for a rigidbody joining or leaving: the colliders it may take or must hand on.</summary>
         public readonly List<Collider2D> BodyColliders = new();
@@ -39,7 +39,7 @@ public static partial class Physics2D
     /// <summary>
     /// Takes every collider from its transform now. Most colliders (pickups, walls) never move, so only those marked
     /// stale since the last sync are looked at: their transform chain was touched, or a number, the trigger flag or
-    /// their object's layer was set. The rest would come out unchanged. They go in the order of the collider list,
+    /// their object's layer was set. The rest would come out unchanged. They go in the order they registered in,
     /// as a pass over all of them would: the order shapes are moved in the hash decides the order contacts are found in.
     /// </summary>
     public static void SyncTransforms()
@@ -135,7 +135,8 @@ public static partial class Physics2D
         c.SyncedLayer = c.GameObject.Layer;
         c.SyncedTrigger = c.isTrigger;
         Attach(c, NearestBody(c.Transform));
-        S.Colliders.Add(c);
+        // No list of the world's colliders is kept: the sync takes the marked ones by registration, and taking a
+        // pooled bullet out of a list of thousands would cost a search each time one leaves.
         c.RegisteredIn = S;
         c.Registration = S.Registrations++;
         c.Transform.MarkFollowedByFlatPhysics();
@@ -148,7 +149,6 @@ public static partial class Physics2D
         world.DestroyCollider(c.Proxy);
         c.Proxy = -1;
         c.RegisteredIn = null;
-        S.Colliders.Remove(c);
     }
 
     internal static void Register(Rigidbody2D b)

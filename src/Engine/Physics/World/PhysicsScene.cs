@@ -2,7 +2,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// What the 3-D and the flat physics facades have in common for one run: a collision world (with its layer
-/// matrix), the registered colliders, the step that joins the frame loop with the first collider, and the
+/// matrix), the registered colliders (listed for the 3-D facade, whose sync walks them; the flat one follows only
+/// the colliders marked as changed), the step that joins the frame loop with the first collider, and the
 /// buffers queries reuse. Each facade keeps its own sync and callbacks; <see cref="EngineContext"/> holds
 /// one scene of each, so a new run starts with empty worlds.
 /// </summary>
