@@ -21,6 +21,8 @@ public static partial class Physics2D
         public readonly List<Collider2D> BodyColliders = new();
         public Collider2D?[] SyncItems = new Collider2D?[64];
         public readonly int[] RelaxIds = new int[64];
+        public readonly ContactResult[] RelaxContacts = new ContactResult[64];
+        public readonly List<RelaxPair> RelaxPairs = new(256);
     }
 
     private static readonly FlatStep System = new();

@@ -97,6 +97,15 @@ public sealed partial class PhysicsWorld
         OverlapShape(Shape.Sphere(center, radius), results, layerMask, triggers);
 
     public int OverlapShape(in Shape shape, Span<int> results,
+        int layerMask = LayerMask.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        OverlapShapeContacts(shape, results, default, layerMask, triggers);
+
+    /// <summary>
+    /// <see cref="OverlapShape"/> that also writes each found collider's contact with the shape into
+    /// <paramref name="contacts"/> (when it is long enough), normal pointing from the collider towards the shape:
+    /// the overlap test works the contact out anyway, so a caller that needs it does not work it out again.
+    /// </summary>
+    public int OverlapShapeContacts(in Shape shape, Span<int> results, Span<ContactResult> contacts,
         int layerMask = LayerMask.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         scratch.Clear();
@@ -107,7 +116,9 @@ public sealed partial class PhysicsWorld
         {
             if (count >= results.Length) break;
             if (!proxies[id].Bounds.Overlaps(bounds)) continue;
-            if (ShapeContact.Overlaps(shape, proxies[id].Shape)) results[count++] = id;
+            if (!ShapeContact.Contact(shape, proxies[id].Shape, out var c)) continue;
+            if (count < contacts.Length) contacts[count] = c;
+            results[count++] = id;
         }
         return count;
     }

@@ -60,7 +60,9 @@ public sealed partial class PhysicsWorld
                 ref var q = ref proxies[other];
                 if (!q.Enabled || q.Body == p.Body || !Matrix.Collides(p.Layer, q.Layer)) continue;
                 long key = PairKey(id, other);
-                if (currentPairs.ContainsKey(key)) continue;
+                // A pair is only found from its two sides, and the hash hands each item over once a query: it can
+                // already be filed only when the other side is on a body and came earlier in this walk.
+                if (other < id && q.Body >= 0 && currentPairs.ContainsKey(key)) continue;
                 if (p.IsTrigger || q.IsTrigger)
                 {
                     if (!p.Bounds.Overlaps(q.Bounds) || !ShapeContact.Overlaps(p.Shape, q.Shape)) continue;
