@@ -62,20 +62,6 @@ public static class Level01PlayBenchmark
                           (allocating.Length > 0 ? " (first: " + string.Join(", ", allocating.Take(5).Select(i => $"#{i + 1} {allocated[i]} B")) + ")" : ""));
     }
 
-    /// <summary>Times the render phase apart from the rest of the frame, to tell where a slow frame went.</summary>
-    private sealed class TimedRenderer(IFrameRenderer inner) : IFrameRenderer
-    {
-        private readonly Stopwatch clock = new();
-        public double LastMs { get; private set; }
-
-        public void Render()
-        {
-            clock.Restart();
-            inner.Render();
-            LastMs = clock.Elapsed.TotalMilliseconds;
-        }
-    }
-
     private static double Percentile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
 
     /// <summary>Walks a square, runs part of it, and shows the debug view for the middle ten seconds.</summary>

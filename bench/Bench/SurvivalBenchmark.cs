@@ -133,27 +133,13 @@ public static class SurvivalBenchmark
             Console.WriteLine("survival-draw: no frame renderer; nothing drawn");
             return;
         }
-        var draw = new DrawClock(renderer);
+        var draw = new TimedRenderer(renderer);
         Runtime.Renderer = draw;
         if (StartRun(() => game.RunOneFrame()) is not var (vault, hud)) return;
         HoldPeak("survival-draw", vault, hud, () => game.RunOneFrame(), draw);
     }
 
-    /// <summary>Times the frame renderer it stands in for.</summary>
-    private sealed class DrawClock(IFrameRenderer inner) : IFrameRenderer
-    {
-        private readonly Stopwatch clock = new();
-        public double LastMs { get; private set; }
-
-        public void Render()
-        {
-            clock.Restart();
-            inner.Render();
-            LastMs = clock.Elapsed.TotalMilliseconds;
-        }
-    }
-
-    private static void HoldPeak(string name, Vault vault, IngameView? hud, Action step, DrawClock? draw)
+    private static void HoldPeak(string name, Vault vault, IngameView? hud, Action step, TimedRenderer? draw)
     {
         step();
         step();
