@@ -16,8 +16,6 @@ public static partial class Physics2D
     /// all of every push; capping its share lets the heavy ones give way a little and the crowd stays apart.
     /// </summary>
     private const float MaxShare = 0.8f;
-    /// <summary>Shifts made by the separation so far, run-wide: a contact worked out before the last shift may be stale.</summary>
-    private static int ShiftCount;
 
     /// <summary>
     /// Pushes overlapping solid colliders of dynamic bodies apart: a few passes over the solid pairs the step
@@ -110,7 +108,7 @@ public static partial class Physics2D
         int layer = world.GetLayer(c.Proxy);
         // The query's contacts hold until something is shifted; after that each is worked out again from the
         // shapes as they are then, as the pushes must see them.
-        int shifts = ShiftCount;
+        int shifts = S.RelaxShiftCount;
         for (int j = 0; j < n; j++)
         {
             int other = ids[j];
@@ -121,7 +119,7 @@ public static partial class Physics2D
             float share = 1;
             if (stillMoves && !ShareOf(c, still, out share)) continue;
             ref var contact = ref contacts[j];
-            if (ShiftCount != shifts && !ShapeContact.Contact(world.GetShape(c.Proxy), world.GetShape(other), out contact)) continue;
+            if (S.RelaxShiftCount != shifts && !ShapeContact.Contact(world.GetShape(c.Proxy), world.GetShape(other), out contact)) continue;
             Push(c, still, share, contact);
         }
     }
@@ -130,7 +128,7 @@ public static partial class Physics2D
     {
         by.Z = 0;
         body.RelaxShifts++;
-        ShiftCount++;
+        S.RelaxShiftCount++;
         world.GetBodyState(body.BodyId).Moved += by;
         var colliders = body.Colliders;
         for (int i = 0; i < colliders.Count; i++)

@@ -15,11 +15,12 @@ public static partial class Physics2D
         public readonly List<Collider2D> Stale = new();
         /// <summary>How many colliders have registered: the next one's <see cref="Collider2D.Registration"/>.</summary>
         public int Registrations;
-        // The stale colliders of one sync with their registrations, sorted into the order they registered in.
-        public int[] SyncKeys = new int[64];
+        /// <summary>Scratch for one sync: the stale colliders still registered, sorted into the order they registered in.</summary>
+        public readonly List<Collider2D> Syncing = new();
         /// <summary>Scratch for a rigidbody joining or leaving: the colliders it may take or must hand on.</summary>
         public readonly List<Collider2D> BodyColliders = new();
-        public Collider2D?[] SyncItems = new Collider2D?[64];
+        /// <summary>Shifts made by the separation so far this run: a contact worked out before the last shift may be stale.</summary>
+        public int RelaxShiftCount;
         public readonly int[] RelaxIds = new int[64];
         public readonly ContactResult[] RelaxContacts = new ContactResult[64];
         public readonly List<RelaxPair> RelaxPairs = new(256);
@@ -54,27 +55,17 @@ public static partial class Physics2D
 
     private static void SyncStale(State s)
     {
-        var stale = s.Stale;
-        if (s.SyncKeys.Length < stale.Count)
+        // The stale list is emptied before any collider is synced, so a mark made while syncing waits for the next sync.
+        var batch = s.Syncing;
+        foreach (var c in s.Stale)
         {
-            s.SyncKeys = new int[stale.Count * 2];
-            s.SyncItems = new Collider2D?[stale.Count * 2];
+            c.Stale = false;
+            if (c.RegisteredIn == s) batch.Add(c); // else it left the world since it was marked
         }
-        var keys = s.SyncKeys;
-        var items = s.SyncItems;
-        int n = 0;
-        for (int i = 0; i < stale.Count; i++)
-        {
-            var c = stale[i];
-            if (c.RegisteredIn != s) continue; // left the world since it was marked
-            keys[n] = c.Registration;
-            items[n++] = c;
-        }
-        for (int i = 0; i < stale.Count; i++) stale[i].Stale = false;
-        stale.Clear();
-        Array.Sort(keys, items, 0, n);
-        for (int i = 0; i < n; i++) Sync(items[i]!);
-        Array.Clear(items, 0, n);
+        s.Stale.Clear();
+        SortByRegistration(batch);
+        foreach (var c in batch) Sync(c);
+        batch.Clear();
     }
 
     /// <summary>Told by an object whose transform is marked as followed when its layer changes.</summary>
