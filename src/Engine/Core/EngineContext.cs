@@ -30,6 +30,8 @@ public sealed class EngineContext
     internal Navigation.NavMesh.State Navigation = new();
     /// <summary>Goes up with every change of any transform's pose (see <see cref="Transform.PoseStamp"/>).</summary>
     internal int PoseClock;
+    /// <summary>Every live transform's written pose (see <see cref="PoseStore"/>).</summary>
+    internal readonly PoseStore Poses = new();
     private Physics.Physics.State? physics3D;
     private Physics2D.Physics2D.State? physics2D;
 

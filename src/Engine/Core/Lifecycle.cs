@@ -121,6 +121,7 @@ internal static class Lifecycle
             if (c is Behaviour gone) Runtime.RefreshDispatch(gone);
         }
         go.IsAlive = false;
+        go.Transform.ReleasePose();
         foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
     }
 }

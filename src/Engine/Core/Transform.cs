@@ -6,11 +6,20 @@ namespace Engine;
 public sealed class Transform : Component
 {
     private readonly List<Transform> children = new();
-    private Vector3 localPosition;
-    private Quaternion localRotation = Quaternion.Identity;
+    // Declared in this order so that what every pose read and write looks at (the parent, where the pose is, the
+    // flat physics' mark) sits together in the object, on as few lines as the object's place allows.
+    private Transform? parent;
+    // The written pose lives in the run's pose store; the object only says where, and that does not change while
+    // the transform lives, so the object's own lines are read far more than written (see PoseStore).
+    private Pose[] poses;
+    private int poseSlot;
     private Vector3 localScale = Vector3.One;
 
-    public Transform? Parent { get; private set; }
+    public Transform() => (poses, poseSlot) = EngineContext.Current.Poses.Take();
+
+    private ref Pose Pose => ref poses[poseSlot & (PoseStore.BlockSize - 1)];
+
+    public Transform? Parent { get => parent; private set => parent = value; }
     public TransformChildren Children => new(children);
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -25,16 +34,26 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
+    public Vector3 LocalPosition
+    {
+        get => Pose.Position;
+        set { ref var pose = ref Pose; pose.Position = value; Touch(ref pose); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => Pose.Rotation;
+        set { ref var pose = ref Pose; pose.Rotation = Quaternion.Normalize(value); Touch(ref pose); }
+    }
+
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(ref Pose); } }
 
     /// <summary>
     /// When this transform's own pose or parent last changed, on the run's pose clock. The latest stamp along
     /// the parent chain (<see cref="ChainPoseStamp"/>) tells a reader that caches world poses (the flat physics
     /// world) whether anything that places the object moved since it looked.
     /// </summary>
-    internal int PoseStamp { get; private set; }
+    internal int PoseStamp => Pose.Stamp;
 
     internal int ChainPoseStamp
     {
@@ -46,9 +65,9 @@ public sealed class Transform : Component
         }
     }
 
-    private void Touch()
+    private void Touch(ref Pose pose)
     {
-        PoseStamp = ++EngineContext.Current.PoseClock;
+        pose.Stamp = ++EngineContext.Current.PoseClock;
         if (FollowedByFlatPhysics) Physics2D.Physics2D.PoseTouched(this);
     }
 
@@ -67,20 +86,32 @@ public sealed class Transform : Component
 
     public Vector3 LocalEulerAngles
     {
-        get => Engine.Rotation.ToEuler(localRotation);
-        set { localRotation = Engine.Rotation.Euler(value); Touch(); }
+        get => Engine.Rotation.ToEuler(Pose.Rotation);
+        set { ref var pose = ref Pose; pose.Rotation = Engine.Rotation.Euler(value); Touch(ref pose); }
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set { localPosition = Parent is null ? value : Parent.InverseTransformPoint(value); Touch(); }
+        get => Parent is null ? Pose.Position : Parent.TransformPoint(Pose.Position);
+        set
+        {
+            var local = Parent is null ? value : Parent.InverseTransformPoint(value);
+            ref var pose = ref Pose;
+            pose.Position = local;
+            Touch(ref pose);
+        }
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set { localRotation = Parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value); Touch(); }
+        get => Parent is null ? Pose.Rotation : Quaternion.Normalize(Parent.Rotation * Pose.Rotation);
+        set
+        {
+            var local = Parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            ref var pose = ref Pose;
+            pose.Rotation = local;
+            Touch(ref pose);
+        }
     }
 
     public Vector3 EulerAngles
@@ -112,9 +143,11 @@ public sealed class Transform : Component
     public void Translate(Vector3 delta) => Position += delta;
     public void Rotate(Vector3 eulerDegrees)
     {
-        // Read first, so that reading it is the null check rather than a separate touch of the object's header.
-        var from = localRotation;
-        LocalRotation = from * Engine.Rotation.Euler(eulerDegrees);
+        // Where the pose is, first: that read is the null check rather than a separate touch of the object's header.
+        ref var pose = ref Pose;
+        var from = pose.Rotation;
+        pose.Rotation = Quaternion.Normalize(from * Engine.Rotation.Euler(eulerDegrees));
+        Touch(ref pose);
     }
 
     public void LookAt(Vector3 worldTarget) => Rotation = Engine.Rotation.LookRotation(worldTarget - Position, Vector3.UnitY);
@@ -171,7 +204,7 @@ public sealed class Transform : Component
         else GameObject.scene?.RemoveRoot(GameObject);
         Parent = newParent;
         if (FollowedByFlatPhysics) newParent?.MarkFollowedByFlatPhysics();
-        Touch();
+        Touch(ref Pose);
         if (newParent is not null)
         {
             newParent.children.Add(this);
@@ -201,6 +234,20 @@ public sealed class Transform : Component
         Parent = parent;
         parent?.children.Add(this);
         if (FollowedByFlatPhysics) parent?.MarkFollowedByFlatPhysics();
+    }
+
+    /// <summary>
+    /// Gives the transform's slot back to the store once its object is destroyed. A destroyed object stays a valid
+    /// reference, so the transform keeps a private copy of its pose to read and write from then on; the slot itself
+    /// may belong to a new transform a moment later.
+    /// </summary>
+    internal void ReleasePose()
+    {
+        if (poses.Length != PoseStore.BlockSize) return; // its own copy already
+        var (block, slot) = (poses, poseSlot);
+        poses = new[] { Pose };
+        poseSlot = 0;
+        EngineContext.Current.Poses.Free(block, slot);
     }
 
     internal void DetachFromParent()

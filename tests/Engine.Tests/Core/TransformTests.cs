@@ -58,3 +58,56 @@ public class TransformTests : EngineTest
         Assert.Equal(1, a.Transform.SiblingIndex);
     }
 }
+
+public class TransformPoseSlotTests : EngineTest
+{
+    private static Vector3 PlaceOf(int i) => new(i, -i * 0.5f, i * 0.25f);
+
+    [Fact]
+    public void Transforms_made_past_one_block_of_slots_keep_their_own_poses()
+    {
+        var objects = Enumerable.Range(0, 2_100).Select(i => Make($"O{i}")).ToArray();
+        for (var i = 0; i < objects.Length; i++)
+        {
+            objects[i].Transform.Position = PlaceOf(i);
+            objects[i].Transform.Rotate(new Vector3(0, i, 0));
+        }
+        for (var i = 0; i < objects.Length; i++)
+        {
+            Assert.Equal(PlaceOf(i), objects[i].Transform.Position);
+            Assert.Equal(Rotation.Euler(0, i, 0), objects[i].Transform.Rotation);
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_transform_keeps_its_pose_while_new_objects_take_its_place()
+    {
+        var kept = Make("Kept");
+        kept.Transform.Position = new Vector3(7, 0, 7);
+        var gone = Make("Gone");
+        gone.Transform.Position = new Vector3(1, 2, 3);
+        gone.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        var child = Make("Child", gone.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var (goneRotation, childPlace) = (gone.Transform.Rotation, child.Transform.Position);
+        // A death that spawns: the new object is made while the tree is still being destroyed.
+        child.AddComponent<Recorder>().OnHook = (_, hook) =>
+        {
+            if (hook == "Destroy") Make("Spawned").Transform.Position = new Vector3(-5, -5, -5);
+        };
+        EngineObject.Destroy(gone);
+        host.Step();
+
+        var fresh = Enumerable.Range(0, 4).Select(i => Make($"New{i}")).ToArray();
+        Assert.All(fresh, f => Assert.Equal((Vector3.Zero, Quaternion.Identity), (f.Transform.Position, f.Transform.Rotation)));
+        foreach (var f in fresh) { f.Transform.Position = new Vector3(9, 9, 9); f.Transform.Rotate(new Vector3(0, 45, 0)); }
+        gone.Transform.Translate(new Vector3(1, 0, 0));
+
+        Assert.Equal((new Vector3(2, 2, 3), goneRotation), (gone.Transform.Position, gone.Transform.Rotation));
+        Assert.Equal(new Vector3(0, 0, 1), child.Transform.LocalPosition);
+        Assert.True(Vector3.Distance(childPlace + new Vector3(1, 0, 0), child.Transform.Position) < 1e-5f);
+        Assert.Equal(new Vector3(7, 0, 7), kept.Transform.Position);
+        Assert.Equal(new Vector3(-5, -5, -5), GameObject.Find("Spawned")!.Transform.Position);
+        Assert.All(fresh, f => Assert.Equal(new Vector3(9, 9, 9), f.Transform.Position));
+    }
+}
