@@ -30,25 +30,18 @@ internal sealed class SpriteRendererPass
         public readonly Step Step = step;
     }
 
-    /// <summary>One batch call, worked out while collecting so the sorted walk only hands records to the batch.</summary>
-    private struct Quad
-    {
-        public Texture2D Texture;
-        public XRect Source;
-        public XVector2 Position, Origin, Scale;
-        public float Angle;
-        public XColor Tint;
-        public SpriteEffects Effects;
-    }
-
     /// <summary>
-    /// A sprite's quad and, when its material flashes, the texture and tint of the solid-colour copy laid over it
-    /// (the rest of that quad is the picture's); with its mask interaction, so that drawing a sprite reads this
-    /// record and nothing else. Kept small: drawing walks one of these per sprite.
+    /// A sprite's quad, its corners worked out while collecting so that the sorted walk only copies them into the
+    /// batch, and, when its material flashes, the texture and tint of the solid-colour copy laid over it (the same
+    /// corners showing the same part of that texture); with its mask interaction, so that drawing a sprite reads
+    /// this record and nothing else. Kept small: drawing walks one of these per sprite.
     /// </summary>
     private struct SpriteDraw
     {
-        public Quad Picture;
+        public Texture2D Texture;
+        public QuadCorners Picture;
+        public XRect Source;
+        public SpriteEffects Effects;
         public Texture2D? FlashTexture;
         public XColor FlashTint;
         public bool Flashes;
@@ -122,9 +115,12 @@ internal sealed class SpriteRendererPass
     private int cullingMask;
     private bool masksInView;
     private Vector3 eye;
+    // Quads go out through the quad batch; world text and masks through the sprite batch, which the text's font
+    // and the mask's alpha test need. At most one of the two is open, so everything draws in sorted order.
+    private readonly QuadBatch quads;
     private SpriteBatch batch = null!;
     private Mode mode;
-    private bool open;
+    private bool quadsOpen, textOpen;
 
     // This camera's frame geometry.
     private float unitsToPixels, centreX, centreY;
@@ -136,6 +132,7 @@ internal sealed class SpriteRendererPass
         this.assets = assets;
         this.white = white;
         maskEffect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater };
+        quads = new QuadBatch(device);
         frustum = new FrustumPass(device, assets, white);
         findChunk = FindChunk;
         keyChunk = KeyChunk;
@@ -164,7 +161,7 @@ internal sealed class SpriteRendererPass
 
         var fillsTarget = camera.clearBackground && ClearsByDevice(camera, clip, targetWidth, targetHeight);
         Begin(Mode.Plain);
-        if (camera.clearBackground && !fillsTarget) batch.Draw(white, clip, XnaColors.Premultiply(camera.backgroundColor));
+        if (camera.clearBackground && !fillsTarget) Quads().Add(white, QuadCorners.Of(clip, XnaColors.Premultiply(camera.backgroundColor)));
         var drawn = 0;
         // In last frame's order the sorted keys are last frame's, kept as they were.
         var sorted = inLastOrder ? lastSorted : keys;
@@ -475,17 +472,38 @@ internal sealed class SpriteRendererPass
     private void Begin(Mode next)
     {
         End();
-        var stencil = next switch { Mode.Inside => InsideMask, Mode.Outside => OutsideMask, _ => DepthStencilState.None };
-        // Wrap so that a scrolled texture offset repeats the image; point sampling keeps unscrolled sprites exact.
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointWrap, stencil, RenderStates.Scissored);
         mode = next;
-        open = true;
+        Quads();
     }
 
     private void End()
     {
-        if (open) batch.End();
-        open = false;
+        if (quadsOpen) quads.End();
+        if (textOpen) batch.End();
+        quadsOpen = textOpen = false;
+    }
+
+    private DepthStencilState Stencil() => mode switch { Mode.Inside => InsideMask, Mode.Outside => OutsideMask, _ => DepthStencilState.None };
+
+    // Wrap so that a scrolled texture offset repeats the image; point sampling keeps unscrolled sprites exact.
+    private QuadBatch Quads()
+    {
+        if (quadsOpen) return quads;
+        if (textOpen) batch.End();
+        textOpen = false;
+        quads.Begin(BlendState.AlphaBlend, SamplerState.PointWrap, Stencil(), RenderStates.Scissored);
+        quadsOpen = true;
+        return quads;
+    }
+
+    private SpriteBatch TextBatch()
+    {
+        if (textOpen) return batch;
+        if (quadsOpen) quads.End();
+        quadsOpen = false;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointWrap, Stencil(), RenderStates.Scissored);
+        textOpen = true;
+        return batch;
     }
 
     private void DrawMask(SpriteMask mask, Vector2 view, bool on)
@@ -496,7 +514,8 @@ internal sealed class SpriteRendererPass
         batch.Begin(SpriteSortMode.Deferred, NoColour, SamplerState.PointClamp, on ? AddMask : RemoveMask, RenderStates.Scissored, maskEffect);
         var s = mask.sprite!;
         var scale = mask.Transform.LossyScale;
-        Put(assets.Get(s.Texture), s, ToXRect(s.Rect), view, mask.Transform.Rotation, scale, false, false, XColor.White);
+        var q = MakeQuad(assets.Get(s.Texture), s, ToXRect(s.Rect), view, mask.Transform.Rotation, scale, false, false, XColor.White);
+        batch.Draw(q.Texture, q.Position, q.Source, q.Tint, q.Angle, q.Origin, q.Scale, q.Effects, 0f);
         batch.End();
         Begin(resume);
     }
@@ -537,7 +556,11 @@ internal sealed class SpriteRendererPass
         // Bit for bit the same colour gives the same tint (an empty slot holds clear, which gives clear).
         if (!SameBits(known.from, colour)) known = (colour, XnaColors.Premultiply(colour));
         var tint = known.tint;
-        draw.Picture = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
+        var quad = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
+        draw.Texture = quad.Texture;
+        draw.Source = quad.Source;
+        draw.Effects = quad.Effects;
+        draw.Picture = QuadCorners.Of(in quad);
 
         draw.Flashes = flash > 0f;
         if (draw.Flashes)
@@ -552,11 +575,12 @@ internal sealed class SpriteRendererPass
 
     private void Submit(in SpriteDraw draw)
     {
-        Submit(in draw.Picture);
-        if (draw.Flashes) Submit(draw.Picture with { Texture = draw.FlashTexture!, Tint = draw.FlashTint });
+        var to = Quads();
+        to.Add(draw.Texture, in draw.Picture);
+        if (draw.Flashes) to.Add(draw.FlashTexture!, draw.Picture.Showing(draw.FlashTexture!, draw.Source, draw.Effects, draw.FlashTint));
     }
 
-    private void Submit(in Quad q) => batch.Draw(q.Texture, q.Position, q.Source, q.Tint, q.Angle, q.Origin, q.Scale, q.Effects, 0f);
+    private void Submit(in Quad q) => Quads().Add(q.Texture, QuadCorners.Of(in q));
 
     private void DrawParticles(ParticleSystemRenderer r)
     {
@@ -604,7 +628,7 @@ internal sealed class SpriteRendererPass
         var extent = known.extent;
         var (ax, ay) = Anchor(t.alignment);
         var at = ToScreen(view) - new XVector2(extent.X * ax, extent.Y * ay);
-        font.DrawText(batch, t.text, new XVector2(MathF.Round(at.X), MathF.Round(at.Y)), XnaColors.Premultiply(t.color));
+        font.DrawText(TextBatch(), t.text, new XVector2(MathF.Round(at.X), MathF.Round(at.Y)), XnaColors.Premultiply(t.color));
     }
 
     private static (float x, float y) Anchor(Engine.UI.TextAnchor a) => a switch
@@ -626,7 +650,12 @@ internal sealed class SpriteRendererPass
             var d = b - a;
             var length = d.Length();
             if (length <= 0f) continue;
-            batch.Draw(white, a, null, tint, MathF.Atan2(d.Y, d.X), new XVector2(0f, 0.5f), new XVector2(length, thickness), SpriteEffects.None, 0f);
+            // The white texture is one texel, whose whole is exactly its source rectangle's.
+            Submit(new Quad
+            {
+                Texture = white, Source = white.Bounds, Position = a, Tint = tint, Angle = MathF.Atan2(d.Y, d.X),
+                Origin = new XVector2(0f, 0.5f), Scale = new XVector2(length, thickness),
+            });
         }
     }
 
