@@ -93,6 +93,7 @@ internal sealed class SpriteRendererPass
     internal static int ChunkSize { get; set; } = 2048;
     internal static int MinChunkSize { get; set; } = 1024;
     private int chunkSize = 1;
+    private const int FetchAhead = 8;
     private enum Found : byte { Nothing, Other, Sprite, SpriteHere }
     private IReadOnlyList<Renderer> collecting = Array.Empty<Renderer>();
     private Found[] found = new Found[256];
@@ -315,6 +316,12 @@ internal sealed class SpriteRendererPass
         var matches = direct;
         for (var i = start; i < end; i++)
         {
+            // The renderers, their transforms and the records' sorted places are scattered over memory and mostly
+            // not in the cache (the frame's drawing in between has pushed them out): start loading them a few
+            // renderers ahead. A transform is found through its renderer, so it is asked for once that has come.
+            if (i + FetchAhead < end) CacheAhead.Object(collecting[i + FetchAhead]);
+            if (i + FetchAhead / 2 < end) CacheAhead.Object(collecting[i + FetchAhead / 2].Transform);
+            if (k + FetchAhead / 2 < numbered) CacheAhead.At(ref sortedDraws[rank[k + FetchAhead / 2]]);
             var r = collecting[i];
             var placed = k < numbered;
             ref var record = ref placed ? ref sortedDraws[rank[k]] : ref prepared[i];
