@@ -86,8 +86,8 @@ internal struct QuadCorners
 /// <summary>
 /// Quads made ahead of drawing, handed to the device in as few calls as their textures allow. It sets the same
 /// device states and uses the same sprite effect that a deferred SpriteBatch would, so what it draws is what that
-/// would draw; but the quads arrive made (by the sprite pass's collecting, on its workers), and drawing copies
-/// nothing.
+/// would draw; but the quads arrive made (by the sprite pass's collecting, on its workers), and a run of them that
+/// already lies in order in someone's vertex array is drawn from there, copying nothing.
 /// </summary>
 internal sealed class QuadBatch
 {
@@ -100,6 +100,7 @@ internal sealed class QuadBatch
     private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[4 * 256];
     private Texture2D?[] textures = new Texture2D?[256];
     private int count;
+    private bool statesSet;
     private BlendState blend = BlendState.AlphaBlend;
     private SamplerState sampler = SamplerState.PointWrap;
     private DepthStencilState depthStencil = DepthStencilState.None;
@@ -118,6 +119,10 @@ internal sealed class QuadBatch
         }
     }
 
+    /// <summary>Four vertices from quad <paramref name="quad"/>'s first on, seen as that quad's corners.</summary>
+    public static ref QuadCorners CornersAt(VertexPositionColorTexture[] vertices, int quad) =>
+        ref Unsafe.As<VertexPositionColorTexture, QuadCorners>(ref vertices[quad * 4]);
+
     public void Begin(BlendState blendState, SamplerState samplerState, DepthStencilState depthStencilState, RasterizerState rasterizerState)
     {
         blend = blendState;
@@ -125,6 +130,7 @@ internal sealed class QuadBatch
         depthStencil = depthStencilState;
         rasterizer = rasterizerState;
         count = 0;
+        statesSet = false;
     }
 
     public void Add(Texture2D texture, in QuadCorners corners)
@@ -135,31 +141,54 @@ internal sealed class QuadBatch
             Array.Resize(ref vertices, count * 8);
         }
         textures[count] = texture;
-        Unsafe.As<VertexPositionColorTexture, QuadCorners>(ref vertices[count * 4]) = corners;
+        CornersAt(vertices, count) = corners;
         count++;
     }
 
-    /// <summary>Draws what was added since <see cref="Begin"/>, a call for each run of one texture.</summary>
-    public void End()
+    /// <summary>
+    /// Draws, after what was added before, <paramref name="quads"/> quads of one texture that lie in order in
+    /// <paramref name="source"/> from quad <paramref name="first"/> on, straight from there.
+    /// </summary>
+    public void Draw(VertexPositionColorTexture[] source, int first, int quads, Texture2D texture)
     {
-        if (count == 0) return;
-        device.BlendState = blend;
-        device.DepthStencilState = depthStencil;
-        device.RasterizerState = rasterizer;
-        device.SamplerStates[0] = sampler;
-        pass.Apply();
+        DrawAdded();
+        DrawQuads(source, first, quads, texture);
+    }
+
+    /// <summary>Draws what was added since <see cref="Begin"/>.</summary>
+    public void End() => DrawAdded();
+
+    private void DrawAdded()
+    {
         for (var start = 0; start < count;)
         {
-            var texture = textures[start];
+            var texture = textures[start]!;
             var end = start + 1;
-            while (end < count && end - start < MaxQuadsPerCall && ReferenceEquals(textures[end], texture)) end++;
-            var quads = end - start;
-            device.Textures[0] = texture;
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, start * 4, quads * 4, indices, 0, quads * 2, VertexPositionColorTexture.VertexDeclaration);
+            while (end < count && ReferenceEquals(textures[end], texture)) end++;
+            DrawQuads(vertices, start, end - start, texture);
             start = end;
         }
         // Let go of the textures: the batch must not keep a released one alive.
         Array.Clear(textures, 0, count);
         count = 0;
+    }
+
+    private void DrawQuads(VertexPositionColorTexture[] source, int first, int quads, Texture2D texture)
+    {
+        if (!statesSet)
+        {
+            device.BlendState = blend;
+            device.DepthStencilState = depthStencil;
+            device.RasterizerState = rasterizer;
+            device.SamplerStates[0] = sampler;
+            pass.Apply();
+            statesSet = true;
+        }
+        device.Textures[0] = texture;
+        for (var done = 0; done < quads; done += MaxQuadsPerCall)
+        {
+            var n = Math.Min(MaxQuadsPerCall, quads - done);
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, source, (first + done) * 4, n * 4, indices, 0, n * 2, VertexPositionColorTexture.VertexDeclaration);
+        }
     }
 }
