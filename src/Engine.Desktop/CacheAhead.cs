@@ -18,11 +18,13 @@ internal static unsafe class CacheAhead
         Lines(*(byte**)Unsafe.AsPointer(ref o));
     }
 
-    /// <summary>The first three cache lines at a place in an array.</summary>
+    /// <summary>The cache lines that a place in an array, of one <typeparamref name="T"/>, lies on.</summary>
     public static void At<T>(ref T place)
     {
         if (!Sse.IsSupported) return;
-        Lines((byte*)Unsafe.AsPointer(ref place));
+        var p = (byte*)Unsafe.AsPointer(ref place);
+        // A value that does not start a line ends on the line after its size's worth.
+        for (var offset = 0; offset < Unsafe.SizeOf<T>() + 63; offset += 64) Sse.Prefetch0(p + offset);
     }
 
     private static void Lines(byte* p)

@@ -367,7 +367,12 @@ internal sealed class SpriteRendererPass
             // renderers ahead. A transform is found through its renderer, so it is asked for once that has come.
             if (i + FetchAhead < end) CacheAhead.Object(collecting[i + FetchAhead]);
             if (i + FetchAhead / 2 < end) CacheAhead.Object(collecting[i + FetchAhead / 2].Transform);
-            if (k + FetchAhead / 2 < numbered) CacheAhead.At(ref sortedDraws.Records[rank[k + FetchAhead / 2]]);
+            if (k + FetchAhead / 2 < numbered)
+            {
+                var ahead = rank[k + FetchAhead / 2];
+                CacheAhead.At(ref sortedDraws.Records[ahead]);
+                CacheAhead.At(ref sortedDraws.Corners(ahead));
+            }
             var r = collecting[i];
             var placed = k < numbered;
             var (places, place) = placed ? (sortedDraws, rank[k]) : (prepared, i);
