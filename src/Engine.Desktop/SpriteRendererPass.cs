@@ -12,8 +12,10 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws one camera's world: visible renderers (sprites, particles, lines, world text, tile maps) inside the view,
 /// sorted by layer, order, then distance along the sort axis when one is set, then age. A frustum camera is
-/// drawn by <see cref="FrustumPass"/> instead. Sprites that share a texture (an atlas) go out in a few large draw calls; the batch is only broken
-/// where a sprite mask starts or ends or a renderer's mask interaction changes. Masks write the stencil buffer
+/// drawn by <see cref="FrustumPass"/> instead. Sprites that share a texture (an atlas) go out in a few large draw
+/// calls of the <see cref="QuadBatch"/>, their corners made while collecting; a run is only broken where the
+/// texture changes, a sprite mask starts or ends, a renderer's mask interaction changes or world text (drawn
+/// through the sprite batch, as its font needs) comes between. Masks write the stencil buffer
 /// (incremented where the mask sprite is opaque when its range starts, decremented when it ends), so renderers
 /// inside a mask's range read how many masks cover each pixel.
 /// </summary>
@@ -56,8 +58,6 @@ internal sealed class SpriteRendererPass
     {
         public SpriteDraw[] Records = new SpriteDraw[256];
         public VertexPositionColorTexture[] Vertices = new VertexPositionColorTexture[4 * 256];
-
-        public int Length => Records.Length;
 
         public ref QuadCorners Corners(int place) => ref QuadBatch.CornersAt(Vertices, place);
 
