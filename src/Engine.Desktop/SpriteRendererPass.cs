@@ -12,8 +12,10 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws one camera's world: visible renderers (sprites, particles, lines, world text, tile maps) inside the view,
 /// sorted by layer, order, then distance along the sort axis when one is set, then age. A frustum camera is
-/// drawn by <see cref="FrustumPass"/> instead. Sprites that share a texture (an atlas) go out in a few large draw calls; the batch is only broken
-/// where a sprite mask starts or ends or a renderer's mask interaction changes. Masks write the stencil buffer
+/// drawn by <see cref="FrustumPass"/> instead. Sprites that share a texture (an atlas) go out in a few large draw
+/// calls of the <see cref="QuadBatch"/>, their corners made while collecting; a run is only broken where the
+/// texture changes, a sprite mask starts or ends, a renderer's mask interaction changes or world text (drawn
+/// through the sprite batch, as its font needs) comes between. Masks write the stencil buffer
 /// (incremented where the mask sprite is opaque when its range starts, decremented when it ends), so renderers
 /// inside a mask's range read how many masks cover each pixel.
 /// </summary>
@@ -30,30 +32,40 @@ internal sealed class SpriteRendererPass
         public readonly Step Step = step;
     }
 
-    /// <summary>One batch call, worked out while collecting so the sorted walk only hands records to the batch.</summary>
-    private struct Quad
-    {
-        public Texture2D Texture;
-        public XRect Source;
-        public XVector2 Position, Origin, Scale;
-        public float Angle;
-        public XColor Tint;
-        public SpriteEffects Effects;
-    }
-
     /// <summary>
-    /// A sprite's quad and, when its material flashes, the texture and tint of the solid-colour copy laid over it
-    /// (the rest of that quad is the picture's); with its mask interaction, so that drawing a sprite reads this
-    /// record and nothing else. Kept small: drawing walks one of these per sprite.
+    /// A sprite's texture (its quad's corners, worked out while collecting, are kept beside it in <see
+    /// cref="Places"/>) and, when its material flashes, the texture and tint of the solid-colour copy laid over it
+    /// (the same corners showing the same part of that texture); with its mask interaction, so that drawing a
+    /// sprite reads this record, its corners and nothing else. Kept small: drawing walks one of these per sprite.
     /// </summary>
     private struct SpriteDraw
     {
-        public Quad Picture;
+        public Texture2D Texture;
+        public XRect Source;
+        public SpriteEffects Effects;
         public Texture2D? FlashTexture;
         public XColor FlashTint;
         public bool Flashes;
         public bool IsSprite;
         public SpriteMaskInteraction Interaction;
+    }
+
+    /// <summary>
+    /// Records by place, each one's quad corners in one vertex array beside them: a run of places in drawing
+    /// order goes to the device straight from that array.
+    /// </summary>
+    private sealed class Places
+    {
+        public SpriteDraw[] Records = new SpriteDraw[256];
+        public VertexPositionColorTexture[] Vertices = new VertexPositionColorTexture[4 * 256];
+
+        public ref QuadCorners Corners(int place) => ref QuadBatch.CornersAt(Vertices, place);
+
+        public void Resize(int size)
+        {
+            Array.Resize(ref Records, size);
+            Array.Resize(ref Vertices, 4 * size);
+        }
     }
 
     // Sort keys: sorting layer (8 bits, the mask bounds at either end), order (32), step (2), then the collect index
@@ -77,7 +89,7 @@ internal sealed class SpriteRendererPass
     private readonly List<Renderer> byDepth = new();
     private (float depth, int index)[] depthKeys = new (float, int)[256];
     private Item[] items = new Item[256];
-    private SpriteDraw[] draws = new SpriteDraw[256];
+    private readonly Places draws = new();
     private ulong[] keys = new ulong[256];
     private int count;
     // Last frame's keys before and after sorting: when this frame collects the very same keys (no renderer came,
@@ -87,7 +99,7 @@ internal sealed class SpriteRendererPass
     // While this frame's keys are last frame's, each record is written straight into its place in last frame's
     // sorted order (rank: collect index to sorted place), so drawing walks the records front to back instead of
     // jumping about memory; when a key differs the records are written in collecting order instead.
-    private SpriteDraw[] sortedDraws = new SpriteDraw[256];
+    private readonly Places sortedDraws = new();
     private int[] rank = new int[256];
     private bool inLastOrder;
 
@@ -100,11 +112,12 @@ internal sealed class SpriteRendererPass
     internal static int ChunkSize { get; set; } = 2048;
     internal static int MinChunkSize { get; set; } = 1024;
     private int chunkSize = 1;
+    private const int FetchAhead = 8;
     private enum Found : byte { Nothing, Other, Sprite, SpriteHere }
     private IReadOnlyList<Renderer> collecting = Array.Empty<Renderer>();
     private Found[] found = new Found[256];
     private (Vector2 view, int layer, int order)[] foundAt = new (Vector2, int, int)[256];
-    private SpriteDraw[] prepared = new SpriteDraw[256];
+    private readonly Places prepared = new();
     // By renderer: where its record was written, a place in sortedDraws or −1 for prepared.
     private int[] recordAt = new int[256];
     // By renderer: the last colour premultiplied there and what it gave; most sprites keep their colour.
@@ -122,9 +135,12 @@ internal sealed class SpriteRendererPass
     private int cullingMask;
     private bool masksInView;
     private Vector3 eye;
+    // Quads go out through the quad batch; world text and masks through the sprite batch, which the text's font
+    // and the mask's alpha test need. At most one of the two is open, so everything draws in sorted order.
+    private readonly QuadBatch quads;
     private SpriteBatch batch = null!;
     private Mode mode;
-    private bool open;
+    private bool quadsOpen, textOpen;
 
     // This camera's frame geometry.
     private float unitsToPixels, centreX, centreY;
@@ -136,6 +152,7 @@ internal sealed class SpriteRendererPass
         this.assets = assets;
         this.white = white;
         maskEffect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater };
+        quads = new QuadBatch(device);
         frustum = new FrustumPass(device, assets, white);
         findChunk = FindChunk;
         keyChunk = KeyChunk;
@@ -164,21 +181,32 @@ internal sealed class SpriteRendererPass
 
         var fillsTarget = camera.clearBackground && ClearsByDevice(camera, clip, targetWidth, targetHeight);
         Begin(Mode.Plain);
-        if (camera.clearBackground && !fillsTarget) batch.Draw(white, clip, XnaColors.Premultiply(camera.backgroundColor));
+        if (camera.clearBackground && !fillsTarget) Quads().Add(white, QuadCorners.Of(clip, XnaColors.Premultiply(camera.backgroundColor)));
         var drawn = 0;
-        // In last frame's order the sorted keys are last frame's, kept as they were.
+        // In last frame's order the sorted keys are last frame's, kept as they were, and the records lie in drawing
+        // order: a run of sprites of one texture goes to the device as it lies.
         var sorted = inLastOrder ? lastSorted : keys;
+        var places = inLastOrder ? sortedDraws : draws;
         for (var k = 0; k < count; k++)
         {
             var i = (int)(sorted[k] & (MaxItems - 1));
-            ref readonly var draw = ref inLastOrder ? ref sortedDraws[k] : ref draws[i];
+            var place = inLastOrder ? k : i;
+            ref readonly var draw = ref places.Records[place];
             Mode want;
             if (draw.IsSprite)
             {
                 want = Wanted(draw.Interaction);
                 if (want == Mode.Inside && !masksInView) continue;
                 if (want != mode) Begin(want);
-                Submit(in draw);
+                if (inLastOrder && !draw.Flashes)
+                {
+                    var end = RunEnd(k, draw.Texture, want);
+                    Quads().Draw(sortedDraws.Vertices, k, end - k, draw.Texture);
+                    drawn += end - k;
+                    k = end - 1;
+                    continue;
+                }
+                Submit(in draw, in places.Corners(place));
                 drawn++;
                 continue;
             }
@@ -203,6 +231,18 @@ internal sealed class SpriteRendererPass
         }
         End();
         LastDrawn = drawn;
+    }
+
+    /// <summary>Where the run of plain sprites of one texture and mask interaction from sorted place <paramref name="k"/> ends.</summary>
+    private int RunEnd(int k, Texture2D texture, Mode want)
+    {
+        var end = k + 1;
+        for (; end < count; end++)
+        {
+            ref readonly var next = ref sortedDraws.Records[end];
+            if (!next.IsSprite || next.Flashes || !ReferenceEquals(next.Texture, texture) || Wanted(next.Interaction) != want) break;
+        }
+        return end;
     }
 
     // With no mask in view nothing is inside one, and everything is outside.
@@ -241,7 +281,7 @@ internal sealed class SpriteRendererPass
             var size = Math.Max(n, found.Length * 2);
             found = new Found[size];
             foundAt = new (Vector2 view, int layer, int order)[size];
-            prepared = new SpriteDraw[size];
+            prepared.Resize(size);
             recordAt = new int[size];
             Array.Resize(ref tints, size);
         }
@@ -292,8 +332,12 @@ internal sealed class SpriteRendererPass
         inLastOrder = keysMatch && count == lastCount;
         if (!inLastOrder) ChunkWorkers.Run(chunks, keyChunk);
         // Only now: the pass above may read records found in last frame's places.
-        if (rank.Length < count) { rank = new int[keys.Length]; sortedDraws = new SpriteDraw[keys.Length]; }
-        for (var k = rendererItems; k < count; k++) Record(k).IsSprite = false;
+        if (rank.Length < count) { rank = new int[keys.Length]; sortedDraws.Resize(keys.Length); }
+        for (var k = rendererItems; k < count; k++)
+        {
+            var (places, place) = Record(k);
+            places.Records[place].IsSprite = false;
+        }
         Array.Copy(chunkFirst, lastChunkFirst, chunks);
         Array.Copy(chunkKept, lastChunkKept, chunks);
         lastChunks = chunks;
@@ -318,10 +362,21 @@ internal sealed class SpriteRendererPass
         var matches = direct;
         for (var i = start; i < end; i++)
         {
+            // The renderers, their transforms and the records' sorted places are scattered over memory and mostly
+            // not in the cache (the frame's drawing in between has pushed them out): start loading them a few
+            // renderers ahead. A transform is found through its renderer, so it is asked for once that has come.
+            if (i + FetchAhead < end) CacheAhead.Object(collecting[i + FetchAhead]);
+            if (i + FetchAhead / 2 < end) CacheAhead.Object(collecting[i + FetchAhead / 2].Transform);
+            if (k + FetchAhead / 2 < numbered)
+            {
+                var ahead = rank[k + FetchAhead / 2];
+                CacheAhead.At(ref sortedDraws.Records[ahead]);
+                CacheAhead.At(ref sortedDraws.Corners(ahead));
+            }
             var r = collecting[i];
             var placed = k < numbered;
-            ref var record = ref placed ? ref sortedDraws[rank[k]] : ref prepared[i];
-            var what = found[i] = Find(r, i, ref record);
+            var (places, place) = placed ? (sortedDraws, rank[k]) : (prepared, i);
+            var what = found[i] = Find(r, i, places, place);
             if (what == Found.Nothing) continue;
             kept++;
             if (what == Found.SpriteHere) here++;
@@ -333,7 +388,7 @@ internal sealed class SpriteRendererPass
                 items[k] = new Item(r, null, at.view, Step.Draw);
                 keys[k] = key;
                 matches &= key == lastCollected[k];
-                if (what == Found.Other) record.IsSprite = false;
+                if (what == Found.Other) places.Records[place].IsSprite = false;
             }
             else
             {
@@ -348,7 +403,7 @@ internal sealed class SpriteRendererPass
     }
 
     /// <summary>Where renderer <paramref name="i"/>'s record was written.</summary>
-    private ref SpriteDraw RecordOf(int i) => ref recordAt[i] >= 0 ? ref sortedDraws[recordAt[i]] : ref prepared[i];
+    private (Places places, int place) RecordOf(int i) => recordAt[i] >= 0 ? (sortedDraws, recordAt[i]) : (prepared, i);
 
     private void PrepareHere(int chunk)
     {
@@ -357,7 +412,8 @@ internal sealed class SpriteRendererPass
         {
             if (found[i] != Found.SpriteHere) continue;
             var t = collecting[i].Transform;
-            PrepareSprite((SpriteRenderer)collecting[i], i, foundAt[i].view, t.Rotation, t.LossyScale, ref RecordOf(i));
+            var (places, place) = RecordOf(i);
+            PrepareSprite((SpriteRenderer)collecting[i], i, foundAt[i].view, t.Rotation, t.LossyScale, places, place);
         }
     }
 
@@ -373,8 +429,13 @@ internal sealed class SpriteRendererPass
             ref readonly var at = ref foundAt[i];
             items[k] = new Item(collecting[i], null, at.view, Step.Draw);
             keys[k] = Key(at.layer, at.order, Step.Draw, k);
-            if (what == Found.Other) draws[k].IsSprite = false;
-            else draws[k] = RecordOf(i);
+            if (what == Found.Other) draws.Records[k].IsSprite = false;
+            else
+            {
+                var (places, place) = RecordOf(i);
+                draws.Records[k] = places.Records[place];
+                draws.Corners(k) = places.Corners(place);
+            }
             k++;
         }
     }
@@ -385,9 +446,9 @@ internal sealed class SpriteRendererPass
     private bool KeyMatches(int k) => k < lastCount && keys[k] == lastCollected[k];
 
     /// <summary>Where the record of item <paramref name="k"/> is written: its sorted place while in last frame's order.</summary>
-    private ref SpriteDraw Record(int k) => ref inLastOrder ? ref sortedDraws[rank[k]] : ref draws[k];
+    private (Places places, int place) Record(int k) => inLastOrder ? (sortedDraws, rank[k]) : (draws, k);
 
-    private Found Find(Renderer r, int i, ref SpriteDraw record)
+    private Found Find(Renderer r, int i, Places places, int place)
     {
         // A camera that sees every layer need not look at the object at all.
         if (!r.IsVisible || (cullingMask != -1 && !currentCamera!.Sees(r.GameObject))) return Found.Nothing;
@@ -406,13 +467,14 @@ internal sealed class SpriteRendererPass
         // A material may flash (a silhouette made on first use) and a texture may not be on the device yet: both
         // touch the device or shared caches, which is left to the game thread.
         if (s.MaterialForDrawing() is not null || !assets.IsResident(s.sprite!.Texture)) return Found.SpriteHere;
-        PrepareSprite(s, i, p, t.Rotation, scale, ref record);
+        PrepareSprite(s, i, p, t.Rotation, scale, places, place);
         return Found.Sprite;
     }
 
-    private void PrepareSprite(SpriteRenderer s, int i, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
+    private void PrepareSprite(SpriteRenderer s, int i, Vector2 view, Quaternion rotation, Vector3 scale, Places places, int place)
     {
-        Prepare(s, ref tints[i], view, rotation, scale, ref draw);
+        ref var draw = ref places.Records[place];
+        Prepare(s, ref tints[i], view, rotation, scale, ref draw, ref places.Corners(place));
         draw.IsSprite = true;
         draw.Interaction = s.maskInteraction;
     }
@@ -460,7 +522,7 @@ internal sealed class SpriteRendererPass
         if (needed <= items.Length) return;
         var size = Math.Max(needed, items.Length * 2);
         Array.Resize(ref items, size);
-        Array.Resize(ref draws, size);
+        draws.Resize(size);
         Array.Resize(ref keys, size);
     }
 
@@ -475,17 +537,38 @@ internal sealed class SpriteRendererPass
     private void Begin(Mode next)
     {
         End();
-        var stencil = next switch { Mode.Inside => InsideMask, Mode.Outside => OutsideMask, _ => DepthStencilState.None };
-        // Wrap so that a scrolled texture offset repeats the image; point sampling keeps unscrolled sprites exact.
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointWrap, stencil, RenderStates.Scissored);
         mode = next;
-        open = true;
+        Quads();
     }
 
     private void End()
     {
-        if (open) batch.End();
-        open = false;
+        if (quadsOpen) quads.End();
+        if (textOpen) batch.End();
+        quadsOpen = textOpen = false;
+    }
+
+    private DepthStencilState Stencil() => mode switch { Mode.Inside => InsideMask, Mode.Outside => OutsideMask, _ => DepthStencilState.None };
+
+    // Wrap so that a scrolled texture offset repeats the image; point sampling keeps unscrolled sprites exact.
+    private QuadBatch Quads()
+    {
+        if (quadsOpen) return quads;
+        if (textOpen) batch.End();
+        textOpen = false;
+        quads.Begin(BlendState.AlphaBlend, SamplerState.PointWrap, Stencil(), RenderStates.Scissored);
+        quadsOpen = true;
+        return quads;
+    }
+
+    private SpriteBatch TextBatch()
+    {
+        if (textOpen) return batch;
+        if (quadsOpen) quads.End();
+        quadsOpen = false;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointWrap, Stencil(), RenderStates.Scissored);
+        textOpen = true;
+        return batch;
     }
 
     private void DrawMask(SpriteMask mask, Vector2 view, bool on)
@@ -496,13 +579,14 @@ internal sealed class SpriteRendererPass
         batch.Begin(SpriteSortMode.Deferred, NoColour, SamplerState.PointClamp, on ? AddMask : RemoveMask, RenderStates.Scissored, maskEffect);
         var s = mask.sprite!;
         var scale = mask.Transform.LossyScale;
-        Put(assets.Get(s.Texture), s, ToXRect(s.Rect), view, mask.Transform.Rotation, scale, false, false, XColor.White);
+        var q = MakeQuad(assets.Get(s.Texture), s, ToXRect(s.Rect), view, mask.Transform.Rotation, scale, false, false, XColor.White);
+        batch.Draw(q.Texture, q.Position, q.Source, q.Tint, q.Angle, q.Origin, q.Scale, q.Effects, 0f);
         batch.End();
         Begin(resume);
     }
 
     /// <summary>Works out a sprite's batch call (and its flash's) from its renderer, transform and material.</summary>
-    private void Prepare(SpriteRenderer r, ref (Color from, XColor tint) known, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw)
+    private void Prepare(SpriteRenderer r, ref (Color from, XColor tint) known, Vector2 view, Quaternion rotation, Vector3 scale, ref SpriteDraw draw, ref QuadCorners corners)
     {
         var sprite = r.sprite!;
         var rect = ToXRect(sprite.Rect);
@@ -537,7 +621,11 @@ internal sealed class SpriteRendererPass
         // Bit for bit the same colour gives the same tint (an empty slot holds clear, which gives clear).
         if (!SameBits(known.from, colour)) known = (colour, XnaColors.Premultiply(colour));
         var tint = known.tint;
-        draw.Picture = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
+        var quad = MakeQuad(texture, sprite, rect, view, rotation, scale, r.flipX, r.flipY, tint);
+        draw.Texture = quad.Texture;
+        draw.Source = quad.Source;
+        draw.Effects = quad.Effects;
+        corners = QuadCorners.Of(in quad);
 
         draw.Flashes = flash > 0f;
         if (draw.Flashes)
@@ -550,13 +638,14 @@ internal sealed class SpriteRendererPass
         }
     }
 
-    private void Submit(in SpriteDraw draw)
+    private void Submit(in SpriteDraw draw, in QuadCorners corners)
     {
-        Submit(in draw.Picture);
-        if (draw.Flashes) Submit(draw.Picture with { Texture = draw.FlashTexture!, Tint = draw.FlashTint });
+        var to = Quads();
+        to.Add(draw.Texture, in corners);
+        if (draw.Flashes) to.Add(draw.FlashTexture!, corners.Showing(draw.FlashTexture!, draw.Source, draw.Effects, draw.FlashTint));
     }
 
-    private void Submit(in Quad q) => batch.Draw(q.Texture, q.Position, q.Source, q.Tint, q.Angle, q.Origin, q.Scale, q.Effects, 0f);
+    private void Submit(in Quad q) => Quads().Add(q.Texture, QuadCorners.Of(in q));
 
     private void DrawParticles(ParticleSystemRenderer r)
     {
@@ -604,7 +693,7 @@ internal sealed class SpriteRendererPass
         var extent = known.extent;
         var (ax, ay) = Anchor(t.alignment);
         var at = ToScreen(view) - new XVector2(extent.X * ax, extent.Y * ay);
-        font.DrawText(batch, t.text, new XVector2(MathF.Round(at.X), MathF.Round(at.Y)), XnaColors.Premultiply(t.color));
+        font.DrawText(TextBatch(), t.text, new XVector2(MathF.Round(at.X), MathF.Round(at.Y)), XnaColors.Premultiply(t.color));
     }
 
     private static (float x, float y) Anchor(Engine.UI.TextAnchor a) => a switch
@@ -626,7 +715,12 @@ internal sealed class SpriteRendererPass
             var d = b - a;
             var length = d.Length();
             if (length <= 0f) continue;
-            batch.Draw(white, a, null, tint, MathF.Atan2(d.Y, d.X), new XVector2(0f, 0.5f), new XVector2(length, thickness), SpriteEffects.None, 0f);
+            // The white texture is one texel, whose whole is exactly its source rectangle's.
+            Submit(new Quad
+            {
+                Texture = white, Source = white.Bounds, Position = a, Tint = tint, Angle = MathF.Atan2(d.Y, d.X),
+                Origin = new XVector2(0f, 0.5f), Scale = new XVector2(length, thickness),
+            });
         }
     }
 

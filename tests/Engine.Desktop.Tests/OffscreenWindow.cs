@@ -17,6 +17,8 @@ public sealed class OffscreenWindow : IDisposable
         game.RunOneFrame();
     }
 
+    public Microsoft.Xna.Framework.Graphics.GraphicsDevice Device => game.GraphicsDevice;
+
     public MonoGameRenderer Renderer => game.Renderer ?? throw new InvalidOperationException("The window did not start.");
 
     /// <summary>A reset engine whose frames draw through this window.</summary>
